@@ -1,0 +1,6 @@
+namespace Lurker.Platform.Core;
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}

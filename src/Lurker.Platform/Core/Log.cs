@@ -1,0 +1,43 @@
+using System.Globalization;
+
+namespace Lurker.Platform.Core;
+
+/// <summary>
+/// The one log of the process. Lines go to every attached sink (stdout, the log file, a test's capture).
+/// Messages with arguments are formatted with the invariant culture so logs read the same on every desktop.
+/// </summary>
+public static class Log
+{
+    private static readonly List<ILogSink> Sinks = new();
+    private static readonly object Gate = new();
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate) Sinks.Add(sink);
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate) Sinks.Remove(sink);
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Info(string format, params object?[] args) => Write(LogLevel.Info, Format(format, args));
+    public static void Warning(string format, params object?[] args) => Write(LogLevel.Warning, Format(format, args));
+    public static void Error(string format, params object?[] args) => Write(LogLevel.Error, Format(format, args));
+
+    public static void Write(LogLevel level, string message)
+    {
+        lock (Gate)
+        {
+            for (int i = 0; i < Sinks.Count; i++)
+                Sinks[i].Write(level, message);
+        }
+    }
+
+    private static string Format(string format, object?[] args) =>
+        string.Format(CultureInfo.InvariantCulture, format, args);
+}

@@ -1,0 +1,8 @@
+namespace Lurker.Platform.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
