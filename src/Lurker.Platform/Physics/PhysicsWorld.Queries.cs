@@ -38,6 +38,11 @@ public sealed partial class PhysicsWorld
         if (_disposed)
             return;
         SyncAll(0f);
+        if (_activeBoundsStale)
+        {
+            _world.DynamicTree.Update(multiThread: false, dt: 0f);
+            _activeBoundsStale = false;
+        }
         _querySyncFrame = Time.FrameCount;
     }
 

@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
 
     private readonly Dictionary<(ulong, ulong), int> _joinedPairs = new();
 
+    /// <summary>Moving bodies were placed without refreshing their tree bounds; the next step or query does it.</summary>
+    private bool _activeBoundsStale;
+
     /// <summary>
     /// Brings the engine's bodies and shapes up to date with the scene. With a step length, kinematic
     /// bodies moved through MovePosition sweep over the step; without one (a query) everything teleports.
@@ -45,6 +48,8 @@ public sealed partial class PhysicsWorld
                 body.AffectedByGravity = rb.useGravity;
             if (rb.mass != rb.SyncedMass)
                 rb.MassDirty = true;
+            if (stepLength > 0f)
+                SyncDrag(rb, body, stepLength);
 
             bool swept = false;
             if (t.Version != rb.WrittenVersion)
@@ -58,6 +63,15 @@ public sealed partial class PhysicsWorld
                         body.Velocity = (position - (Vector3)body.Position) / stepLength;
                         body.AngularVelocity = AngularVelocity(body.Orientation, rotation, stepLength);
                         swept = true;
+                    }
+                    else if (kinematic)
+                    {
+                        // Written straight into the body: the setters refresh the tree one proxy at a time,
+                        // which for a whole arm costs far more than the step's (or a query's) bulk refresh.
+                        ref var data = ref body.Data;
+                        data.Position = position;
+                        data.Orientation = rotation;
+                        _activeBoundsStale = true;
                     }
                     else
                     {
@@ -87,6 +101,25 @@ public sealed partial class PhysicsWorld
                 rb.WrittenAngularVelocity = rb.angularVelocity;
             }
         }
+    }
+
+    /// <summary>Jitter damps by a fraction per step; drag is per second, so the fraction depends on the step.</summary>
+    private static void SyncDrag(Rigidbody rb, RigidBody body, float stepLength)
+    {
+        var drag = new Vector2(rb.drag, rb.angularDrag);
+        if (drag == rb.SyncedDrag && stepLength == rb.SyncedDragStep)
+            return;
+        rb.SyncedDrag = drag;
+        rb.SyncedDragStep = stepLength;
+        body.Damping = (StepFraction(drag.X, stepLength), StepFraction(drag.Y, stepLength));
+    }
+
+    private static float StepFraction(float drag, float stepLength)
+    {
+        if (!(drag > 0f))
+            return 0f; // also NaN
+        float x = drag * stepLength;
+        return float.IsFinite(x) ? x / (1f + x) : 1f;
     }
 
     /// <summary>After a step: dynamic bodies hand their pose and velocity back to the scene.</summary>
@@ -208,11 +241,14 @@ public sealed partial class PhysicsWorld
         }
         bool same = proxy.Support.Equals(support)
                     && Vector3.DistanceSquared(proxy.LocalPosition, localPosition) < PlacementTolerance * PlacementTolerance
-                    && MathF.Abs(Quaternion.Dot(proxy.LocalRotation, localRotation)) > 1f - PlacementTolerance * PlacementTolerance;
+                    && MathF.Abs(Quaternion.Dot(proxy.LocalRotation, localRotation)) > 1f - PlacementTolerance;
         if (same)
             return;
         proxy.Set(support, localPosition, localRotation);
-        RefreshBounds(proxy);
+        if (rb.isKinematic)
+            _activeBoundsStale = true; // moving bodies' bounds are refreshed in bulk
+        else
+            RefreshBounds(proxy);
         rb.MassDirty = true;
     }
 

@@ -78,6 +78,7 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
             return;
         SyncAll(dt);
         _world.Step(dt, multiThread: false);
+        _activeBoundsStale = false;
         WriteBack();
         SyncColliders();
         StepCount++;

@@ -22,6 +22,9 @@ public sealed class Rigidbody : Component
     public Vector3 velocity;
     /// <summary>World angular velocity in radians per second, like <see cref="velocity"/>.</summary>
     public Vector3 angularVelocity;
+    /// <summary>Linear slowing per second: each step scales velocity by 1 / (1 + drag * dt). Zero keeps it.</summary>
+    public float drag;
+    public float angularDrag = 0.05f;
 
     // Bookkeeping owned by PhysicsWorld.
     internal PhysicsWorld? Owner;
@@ -32,6 +35,8 @@ public sealed class Rigidbody : Component
     internal Vector3 WrittenVelocity;
     internal Vector3 WrittenAngularVelocity;
     internal float SyncedMass;
+    internal float SyncedDragStep = float.NaN;
+    internal Vector2 SyncedDrag;
     internal bool MassDirty;
     internal bool MoveRequested;
 
