@@ -7,6 +7,7 @@ namespace Lurker.Bench.Physics;
 
 /// <summary>The two physics costs paid every frame in a level: a fan of sight rays and one fixed step.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsBenchmarks
 {
     private const int Rays = 64;

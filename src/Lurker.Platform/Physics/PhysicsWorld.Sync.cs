@@ -51,56 +51,84 @@ public sealed partial class PhysicsWorld
             if (stepLength > 0f)
                 SyncDrag(rb, body, stepLength);
 
-            bool swept = false;
-            if (t.Version != rb.WrittenVersion)
-            {
-                Vector3 position = t.Position;
-                Quaternion rotation = t.Rotation;
-                if (IsFinite(position) && IsFinite(rotation))
-                {
-                    if (kinematic && rb.MoveRequested && stepLength > 0f)
-                    {
-                        body.Velocity = (position - (Vector3)body.Position) / stepLength;
-                        body.AngularVelocity = AngularVelocity(body.Orientation, rotation, stepLength);
-                        swept = true;
-                    }
-                    else if (kinematic)
-                    {
-                        // Written straight into the body: the setters refresh the tree one proxy at a time,
-                        // which for a whole arm costs far more than the step's (or a query's) bulk refresh.
-                        ref var data = ref body.Data;
-                        data.Position = position;
-                        data.Orientation = rotation;
-                        _activeBoundsStale = true;
-                    }
-                    else
-                    {
-                        body.Position = position;
-                        body.Orientation = rotation;
-                    }
-                }
-                rb.WrittenVersion = t.Version;
-            }
-            rb.MoveRequested = false;
-
             if (kinematic)
-            {
-                if (!swept)
-                {
-                    if (body.Velocity != JVector.Zero) body.Velocity = JVector.Zero;
-                    if (body.AngularVelocity != JVector.Zero) body.AngularVelocity = JVector.Zero;
-                }
-            }
+                SyncKinematic(rb, body, t, stepLength);
             else
-            {
-                if (rb.velocity != rb.WrittenVelocity && IsFinite(rb.velocity))
-                    body.Velocity = rb.velocity;
-                if (rb.angularVelocity != rb.WrittenAngularVelocity && IsFinite(rb.angularVelocity))
-                    body.AngularVelocity = rb.angularVelocity;
-                rb.WrittenVelocity = rb.velocity;
-                rb.WrittenAngularVelocity = rb.angularVelocity;
-            }
+                SyncDynamic(rb, body, t);
         }
+    }
+
+    /// <summary>
+    /// A kinematic body is placed where its transform says at every sync, so queries see it there. A
+    /// move made through MovePosition is then replayed by the step as a sweep from where the body was,
+    /// at the velocity that covers it, so dynamic bodies in the way are pushed rather than overlapped.
+    /// </summary>
+    private void SyncKinematic(Rigidbody rb, RigidBody body, Scene.Transform t, float stepLength)
+    {
+        ref var data = ref body.Data;
+        if (t.Version != rb.WrittenVersion)
+        {
+            Vector3 position = t.Position;
+            Quaternion rotation = t.Rotation;
+            if (IsFinite(position) && IsFinite(rotation))
+            {
+                if (rb.MoveRequested && !rb.HasSweepStart)
+                {
+                    rb.SweepStartPosition = data.Position;
+                    rb.SweepStartRotation = data.Orientation;
+                    rb.HasSweepStart = true;
+                }
+                // Written straight into the body: the setters refresh the tree one proxy at a time,
+                // which for a whole arm costs far more than the step's (or a query's) bulk refresh.
+                data.Position = position;
+                data.Orientation = rotation;
+                _activeBoundsStale = true;
+            }
+            rb.WrittenVersion = t.Version;
+        }
+        if (!(stepLength > 0f))
+            return;
+
+        if (rb.HasSweepStart)
+        {
+            Vector3 target = data.Position;
+            Quaternion targetRotation = data.Orientation;
+            data.Position = rb.SweepStartPosition;
+            data.Orientation = rb.SweepStartRotation;
+            body.Velocity = (target - rb.SweepStartPosition) / stepLength;
+            body.AngularVelocity = AngularVelocity(rb.SweepStartRotation, targetRotation, stepLength);
+            rb.HasSweepStart = false;
+        }
+        else
+        {
+            if (data.Velocity != JVector.Zero) body.Velocity = JVector.Zero;
+            if (data.AngularVelocity != JVector.Zero) body.AngularVelocity = JVector.Zero;
+        }
+        rb.MoveRequested = false;
+    }
+
+    /// <summary>A dynamic body is only placed when the game wrote its transform (a teleport); settings always apply.</summary>
+    private static void SyncDynamic(Rigidbody rb, RigidBody body, Scene.Transform t)
+    {
+        rb.MoveRequested = false;
+        rb.HasSweepStart = false;
+        if (t.Version != rb.WrittenVersion)
+        {
+            Vector3 position = t.Position;
+            Quaternion rotation = t.Rotation;
+            if (IsFinite(position) && IsFinite(rotation))
+            {
+                body.Position = position;
+                body.Orientation = rotation;
+            }
+            rb.WrittenVersion = t.Version;
+        }
+        if (rb.velocity != rb.WrittenVelocity && IsFinite(rb.velocity))
+            body.Velocity = rb.velocity;
+        if (rb.angularVelocity != rb.WrittenAngularVelocity && IsFinite(rb.angularVelocity))
+            body.AngularVelocity = rb.angularVelocity;
+        rb.WrittenVelocity = rb.velocity;
+        rb.WrittenAngularVelocity = rb.angularVelocity;
     }
 
     /// <summary>Jitter damps by a fraction per step; drag is per second, so the fraction depends on the step.</summary>
@@ -122,15 +150,19 @@ public sealed partial class PhysicsWorld
         return float.IsFinite(x) ? x / (1f + x) : 1f;
     }
 
-    /// <summary>After a step: dynamic bodies hand their pose and velocity back to the scene.</summary>
+    /// <summary>After a step: dynamic bodies hand their pose and velocity back to the scene, kinematic ones their sweep velocity.</summary>
     private void WriteBack()
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.isKinematic)
-                continue;
             var body = rb.Body!;
+            if (rb.isKinematic)
+            {
+                rb.velocity = rb.WrittenVelocity = body.Velocity;
+                rb.angularVelocity = rb.WrittenAngularVelocity = body.AngularVelocity;
+                continue;
+            }
             var t = rb.Transform;
             t.SetPositionAndRotation(body.Position, body.Orientation);
             rb.WrittenVersion = t.Version;
@@ -300,7 +332,7 @@ public sealed partial class PhysicsWorld
         body.SetMassInertia(inertia, mass);
     }
 
-    private static JVector AngularVelocity(JQuaternion from, Quaternion to, float dt)
+    private static JVector AngularVelocity(Quaternion from, Quaternion to, float dt)
     {
         Quaternion delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
         if (delta.W < 0f)

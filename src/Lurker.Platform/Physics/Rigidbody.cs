@@ -8,7 +8,8 @@ namespace Lurker.Platform.Physics;
 /// write their pose (and <see cref="velocity"/>) back to the transform after each fixed step; a
 /// kinematic body follows its transform, synced before each step. Writing the transform teleports;
 /// <see cref="MovePosition"/> and <see cref="MoveRotation"/> move a kinematic body through the step so
-/// it pushes what it meets. Settings are re-read every step.
+/// it pushes what it meets. Settings are re-read every step. A disabled rigidbody counts as absent:
+/// its colliders fall back to the next rigidbody up, or become static.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -18,7 +19,10 @@ public sealed class Rigidbody : Component
     public float mass = 1f;
     /// <summary>False: its colliders make no contacts and raise no trigger events (queries still see them).</summary>
     public bool detectCollisions = true;
-    /// <summary>World velocity. Written back after each step for dynamic bodies; set it to push one.</summary>
+    /// <summary>
+    /// World velocity, written back after each step. Set it to launch a dynamic body; on a kinematic
+    /// body it only reports the last MovePosition sweep (zero after a teleport).
+    /// </summary>
     public Vector3 velocity;
     /// <summary>World angular velocity in radians per second, like <see cref="velocity"/>.</summary>
     public Vector3 angularVelocity;
@@ -39,6 +43,9 @@ public sealed class Rigidbody : Component
     internal Vector2 SyncedDrag;
     internal bool MassDirty;
     internal bool MoveRequested;
+    internal bool HasSweepStart;
+    internal Vector3 SweepStartPosition;
+    internal Quaternion SweepStartRotation;
 
     /// <summary>World position; reads the transform, so it reflects the latest write.</summary>
     public Vector3 Position
@@ -52,8 +59,6 @@ public sealed class Rigidbody : Component
         get => Transform.Rotation;
         set => Transform.Rotation = value;
     }
-
-    public bool IsDynamic => !isKinematic;
 
     /// <summary>Moves to a position by the next step; a kinematic body sweeps there and pushes dynamic ones.</summary>
     public void MovePosition(Vector3 position)

@@ -115,10 +115,33 @@ public sealed class RigidbodyTests : IDisposable
         for (int i = 0; i < 100; i++)
         {
             pusher.MovePosition(pusher.Position + new Vector3(0.04f, 0, 0)); // 2 m/s
+            if (i % 2 == 1)
+            {
+                // A query between the move and the step sees the pusher there and must not cancel the push.
+                Assert.True(PhysicsApi.Raycast(new Vector3(pusher.Position.X + 0.49f, 0.9f, 3), -Vector3.UnitZ, out var seen, 10f));
+                Assert.Same(pusher.GameObject, seen.Collider.GameObject);
+            }
             _scene.Step();
+            Assert.True(MathF.Abs(pusher.velocity.X - 2f) < 1e-3f, $"step {i}: the pusher did not sweep ({pusher.velocity})");
         }
         Assert.Equal(2f, pusher.Position.X, 3);
         Assert.True(crate.Transform.Position.X > 2.4f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_kinematic_lift_moved_by_its_transform_carries_a_crate_up()
+    {
+        var lift = Body(Box("Lift", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4)), kinematic: true);
+        var crate = Crate(new Vector3(0, 0.25f, 0));
+        _scene.Step(20);
+        for (int i = 1; i <= 100; i++)
+        {
+            lift.Transform.Position = new Vector3(0, -0.5f + 0.02f * i, 0);
+            _scene.Step();
+        }
+        _scene.Step(30);
+        Assert.Equal(2.25f, crate.Position.Y, 1);
+        Assert.True(MathF.Abs(crate.Position.X) < 0.1f && MathF.Abs(crate.Position.Z) < 0.1f, $"crate slid to {crate.Position}");
     }
 
     [Fact]
