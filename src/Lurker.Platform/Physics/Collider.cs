@@ -31,8 +31,26 @@ public abstract class Collider : Component
     internal Vector4 SyncedParameters;
     internal Vector3 SyncedCenter;
 
-    /// <summary>The rigidbody that carries this collider (on the object or a parent); null when static.</summary>
-    public Rigidbody? AttachedRigidbody => Attached;
+    /// <summary>
+    /// The rigidbody that carries this collider: the nearest enabled one on the object or a parent;
+    /// null when static. Read live, so it is right straight after a re-parent.
+    /// </summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            if (GameObject is null)
+                return null;
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                var components = t.GameObject.Components;
+                for (int i = 0; i < components.Count; i++)
+                    if (components[i] is Rigidbody { Owner: not null } rb)
+                        return rb;
+            }
+            return null;
+        }
+    }
 
     protected internal sealed override void OnEnable() => PhysicsWorld.Current.Register(this);
 

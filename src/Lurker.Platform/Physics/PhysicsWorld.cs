@@ -174,6 +174,8 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
         }
         rb.Colliders.Clear();
         rb.Body = null;
+        rb.CenterOfMass = Vector3.Zero;
+        rb.HasSweepStart = false;
         RemoveAt(_bodies, rb.Slot, static (x, slot) => x.Slot = slot);
         rb.Slot = -1;
     }

@@ -42,6 +42,8 @@ public sealed class Rigidbody : Component
     internal float SyncedDragStep = float.NaN;
     internal Vector2 SyncedDrag;
     internal bool MassDirty;
+    /// <summary>Where the engine's body origin sits, in this transform's frame (zero unless dynamic).</summary>
+    internal Vector3 CenterOfMass;
     internal bool MoveRequested;
     internal bool HasSweepStart;
     internal Vector3 SweepStartPosition;

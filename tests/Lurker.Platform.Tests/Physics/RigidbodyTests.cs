@@ -39,6 +39,29 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void A_turned_offset_child_collider_shapes_the_body_it_belongs_to()
+    {
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var root = new SceneObject("Log");
+        root.Transform.Position = new Vector3(0, 2, 0);
+        var rb = root.AddComponent<Rigidbody>();
+        // A standing capsule, turned onto its side and hung 1 m to the right of the body's origin.
+        var limb = Capsule("Limb", new Vector3(1, 2, 0), 0.25f, 2f);
+        limb.Transform.SetParent(root.Transform);
+        limb.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        Assert.Same(rb, limb.AttachedRigidbody);
+
+        _scene.Step(150);
+        // Lying, it rests on its radius; standing, the body would have stopped a metre higher.
+        Assert.Equal(0.25f, root.Transform.Position.Y, 1);
+        Assert.True(MathF.Abs(Vector3.Transform(Vector3.UnitY, limb.Transform.Rotation).Y) < 0.05f, $"the limb stood up: axis {Vector3.Transform(Vector3.UnitY, limb.Transform.Rotation)} root {root.Transform.Position} limb {limb.Transform.Position}");
+        // A ray down onto its side meets it one radius above its axis.
+        Assert.True(PhysicsApi.Raycast(limb.Transform.Position + new Vector3(0, 3, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(limb, hit.Collider);
+        Assert.Equal(limb.Transform.Position.Y + 0.25f, hit.Point.Y, 2);
+    }
+
+    [Fact]
     public void Triggers_and_bodies_without_collision_detection_do_not_hold_anything_up()
     {
         Box("Pit", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), trigger: true);
