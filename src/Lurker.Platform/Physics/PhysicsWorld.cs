@@ -66,9 +66,6 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
     /// <summary>Fixed steps taken so far.</summary>
     public int StepCount { get; private set; }
 
-    internal int ColliderCount => _colliders.Count;
-    internal Collider ColliderAt(int index) => _colliders[index];
-
     public void Run(GameClock clock, float deltaTime) => Step(deltaTime);
 
     /// <summary>One fixed step of <paramref name="dt"/> seconds, with trigger dispatch.</summary>
