@@ -1,0 +1,397 @@
+using System.Numerics;
+using Lurker.Platform.Core;
+using Lurker.Platform.Rendering;
+
+namespace Lurker.Platform.Splines;
+
+/// <summary>
+/// Writes a tube along a <see cref="Spline"/> into a <see cref="Mesh"/>, rebuilding in place.
+/// <para>
+/// Rings are placed at <see cref="SamplesPerSegment"/> even steps of each segment's parameter; each ring
+/// has <see cref="Sides"/> + 1 vertices (the seam is doubled so u can run 0..1). Radius = <see cref="Radius"/>
+/// × the interpolated point size × <see cref="Taper"/>(distance fraction). Frames are carried along the
+/// curve by parallel transport (double reflection), so the tube does not twist where the curve turns.
+/// u = side / sides × UvScale.X and v = arc length × UvScale.Y, so a growing tube never stretches its texture.
+/// </para>
+/// <para>
+/// Layout: ring vertices first (ring by ring), then the start cap, then the end cap; side quads first in
+/// the indices, then the caps. Triangles wind counter-clockwise seen from outside. Scratch buffers and the
+/// mesh's buffers grow and are kept, and side indices already written for the same layout are kept too,
+/// so rebuilding at a steady (or growing) size allocates nothing new.
+/// </para>
+/// </summary>
+public sealed class TubeMeshGenerator
+{
+    private int _sides = 12;
+    private int _samplesPerSegment = 2;
+
+    // Per-ring scratch, reused between builds.
+    private Vector3[] _centers = Array.Empty<Vector3>();
+    private Vector3[] _tangents = Array.Empty<Vector3>();
+    private Vector3[] _normals = Array.Empty<Vector3>();
+    private float[] _distances = Array.Empty<float>();
+    private float[] _radii = Array.Empty<float>();
+    private Color[] _colors = Array.Empty<Color>();
+    private float[] _cos = Array.Empty<float>();
+    private float[] _sin = Array.Empty<float>();
+    private int _tableSides;
+
+    // What the mesh's side indices already hold, so a rebuild rewrites only what changed.
+    private Mesh? _indexedMesh;
+    private int _indexedMeshVersion;
+    private int _indexedSides;
+    private int _indexedRings;
+
+    public int Sides
+    {
+        get => _sides;
+        set => _sides = value >= 3 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A tube needs at least 3 sides.");
+    }
+
+    public int SamplesPerSegment
+    {
+        get => _samplesPerSegment;
+        set => _samplesPerSegment = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "At least one sample per segment.");
+    }
+
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>Radius multiplier from the fraction of the length (0 at the first point, 1 at the last).</summary>
+    public Func<float, float>? Taper { get; set; }
+
+    public bool CapStart { get; set; } = true;
+    public bool CapEnd { get; set; } = true;
+
+    public Vector2 UvScale { get; set; } = Vector2.One;
+
+    public static int RingCount(int segments, int samplesPerSegment) => segments > 0 ? segments * samplesPerSegment + 1 : 0;
+
+    public int VertexCount(Spline spline)
+    {
+        int rings = RingCount(spline.SegmentCount, _samplesPerSegment);
+        return rings == 0 ? 0 : rings * (_sides + 1) + CapCount * (_sides + 1);
+    }
+
+    public int IndexCount(Spline spline)
+    {
+        int rings = RingCount(spline.SegmentCount, _samplesPerSegment);
+        return rings == 0 ? 0 : (rings - 1) * _sides * 6 + CapCount * _sides * 3;
+    }
+
+    private int CapCount => (CapStart ? 1 : 0) + (CapEnd ? 1 : 0);
+
+    /// <summary>Builds the tube in the spline's own (world) space. Fewer than two points leave the mesh empty.</summary>
+    public void Build(Spline spline, Mesh mesh) => Build(spline, mesh, Matrix4x4.Identity);
+
+    /// <summary>
+    /// Builds the tube and maps it by <paramref name="toMeshSpace"/> (e.g. world to the owner's local space).
+    /// Positions follow any affine map; normals assume rotation and uniform scale.
+    /// </summary>
+    public void Build(Spline spline, Mesh mesh, in Matrix4x4 toMeshSpace)
+    {
+        ArgumentNullException.ThrowIfNull(spline);
+        ArgumentNullException.ThrowIfNull(mesh);
+        spline.EnsureSegments();
+        int segments = spline.SegmentCount;
+        if (segments == 0)
+        {
+            mesh.Clear();
+            return;
+        }
+
+        int rings = RingCount(segments, _samplesPerSegment);
+        EnsureScratch(rings);
+        EnsureCircleTable();
+        SampleRings(spline, segments, rings);
+        TransportFrames(rings);
+        ComputeRadii(rings);
+
+        mesh.Resize(VertexCount(spline), IndexCount(spline));
+        bool identity = toMeshSpace.IsIdentity;
+        int vertex = WriteRings(mesh, rings, identity, toMeshSpace);
+        if (CapStart)
+            vertex = WriteCap(mesh, vertex, 0, -1f, identity, toMeshSpace);
+        if (CapEnd)
+            WriteCap(mesh, vertex, rings - 1, 1f, identity, toMeshSpace);
+        WriteIndices(mesh, rings);
+
+        mesh.HasColors = true;
+        mesh.MarkChanged();
+        _indexedMeshVersion = mesh.Version;
+    }
+
+    private void EnsureScratch(int rings)
+    {
+        if (_centers.Length >= rings)
+            return;
+        int capacity = Math.Max(rings, _centers.Length * 2);
+        Array.Resize(ref _centers, capacity);
+        Array.Resize(ref _tangents, capacity);
+        Array.Resize(ref _normals, capacity);
+        Array.Resize(ref _distances, capacity);
+        Array.Resize(ref _radii, capacity);
+        Array.Resize(ref _colors, capacity);
+    }
+
+    private void EnsureCircleTable()
+    {
+        if (_tableSides == _sides)
+            return;
+        _cos = new float[_sides + 1];
+        _sin = new float[_sides + 1];
+        for (int k = 0; k < _sides; k++)
+        {
+            float angle = 2f * MathF.PI * k / _sides;
+            _cos[k] = MathF.Cos(angle);
+            _sin[k] = MathF.Sin(angle);
+        }
+        // The seam vertex repeats the first exactly so the tube closes without a crack.
+        _cos[_sides] = _cos[0];
+        _sin[_sides] = _sin[0];
+        _tableSides = _sides;
+    }
+
+    private void SampleRings(Spline spline, int segments, int rings)
+    {
+        ReadOnlySpan<SplinePoint> points = spline.Points;
+        int samples = _samplesPerSegment;
+        for (int i = 0; i < rings; i++)
+        {
+            int s = Math.Min(i / samples, segments - 1);
+            float u = (float)(i - s * samples) / samples;
+            _centers[i] = spline.SegmentPosition(s, u);
+            _tangents[i] = spline.SegmentDerivative(s, u);
+            _distances[i] = (float)(spline.SegmentStartDistance(s) + spline.SegmentDistance(s, u));
+            _radii[i] = points[s].Size + (points[s + 1].Size - points[s].Size) * u;
+            _colors[i] = Color.LerpUnclamped(points[s].Color, points[s + 1].Color, u);
+        }
+
+        // A ring where the curve stands still (doubled points) borrows its neighbour's direction.
+        int firstMoving = -1;
+        for (int i = 0; i < rings; i++)
+        {
+            float lengthSquared = _tangents[i].LengthSquared();
+            if (lengthSquared > 1e-12f)
+            {
+                _tangents[i] /= MathF.Sqrt(lengthSquared);
+                if (firstMoving < 0)
+                    firstMoving = i;
+            }
+            else
+            {
+                _tangents[i] = Vector3.Zero;
+            }
+        }
+        if (firstMoving < 0)
+        {
+            _tangents[0] = Vector3.UnitZ;
+            firstMoving = 0;
+        }
+        for (int i = 0; i < firstMoving; i++)
+            _tangents[i] = _tangents[firstMoving];
+        for (int i = firstMoving + 1; i < rings; i++)
+        {
+            if (_tangents[i] == Vector3.Zero)
+                _tangents[i] = _tangents[i - 1];
+        }
+    }
+
+    // Double reflection: reflect the frame across the bisector plane of each step, then align the
+    // tangent; this follows the curve with the least rotation about it.
+    private void TransportFrames(int rings)
+    {
+        Vector3 t0 = _tangents[0];
+        Vector3 reference = MathF.Abs(t0.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+        _normals[0] = Vector3.Normalize(Vector3.Cross(reference, t0));
+        for (int i = 0; i + 1 < rings; i++)
+        {
+            Vector3 r = _normals[i];
+            Vector3 t = _tangents[i];
+            Vector3 v1 = _centers[i + 1] - _centers[i];
+            float c1 = Vector3.Dot(v1, v1);
+            if (c1 > 1e-14f)
+            {
+                r -= 2f / c1 * Vector3.Dot(v1, r) * v1;
+                t -= 2f / c1 * Vector3.Dot(v1, t) * v1;
+            }
+            Vector3 next = _tangents[i + 1];
+            Vector3 v2 = next - t;
+            float c2 = Vector3.Dot(v2, v2);
+            if (c2 > 1e-14f)
+                r -= 2f / c2 * Vector3.Dot(v2, r) * v2;
+            // Keep it exactly perpendicular and unit so rounding cannot build up over 1,000 rings.
+            r -= Vector3.Dot(r, next) * next;
+            float length = r.Length();
+            _normals[i + 1] = length > 1e-6f ? r / length : _normals[i];
+        }
+    }
+
+    private void ComputeRadii(int rings)
+    {
+        float total = _distances[rings - 1];
+        Func<float, float>? taper = Taper;
+        for (int i = 0; i < rings; i++)
+        {
+            float radius = Radius * _radii[i];
+            if (taper is not null)
+            {
+                float fraction = total > 0f ? _distances[i] / total : (float)i / (rings - 1);
+                radius *= taper(fraction);
+            }
+            _radii[i] = radius;
+        }
+    }
+
+    private int WriteRings(Mesh mesh, int rings, bool identity, in Matrix4x4 map)
+    {
+        Span<Vector3> positions = mesh.Vertices;
+        Span<Vector3> normals = mesh.Normals;
+        Span<Vector2> uvs = mesh.Uvs;
+        Span<Color> colors = mesh.Colors;
+        int sides = _sides;
+        float uStep = UvScale.X / sides;
+        float vScale = UvScale.Y;
+        int vertex = 0;
+        for (int i = 0; i < rings; i++)
+        {
+            Vector3 tangent = _tangents[i];
+            Vector3 axisN = _normals[i];
+            Vector3 axisB = Vector3.Cross(tangent, axisN);
+            float radius = _radii[i];
+
+            // The wall leans by the radius slope, so a tapering tube is lit as a cone, not a cylinder.
+            float slope = RadiusSlope(i, rings);
+            float lean = 1f / MathF.Sqrt(1f + slope * slope);
+            Vector3 normalN = axisN * lean;
+            Vector3 normalB = axisB * lean;
+            Vector3 normalT = tangent * (-slope * lean);
+
+            Vector3 center = _centers[i];
+            Vector3 offsetN = axisN * radius;
+            Vector3 offsetB = axisB * radius;
+            if (!identity)
+            {
+                center = Vector3.Transform(center, map);
+                offsetN = Vector3.TransformNormal(offsetN, map);
+                offsetB = Vector3.TransformNormal(offsetB, map);
+                normalN = Vector3.TransformNormal(normalN, map);
+                normalB = Vector3.TransformNormal(normalB, map);
+                normalT = Vector3.TransformNormal(normalT, map);
+            }
+
+            float v = _distances[i] * vScale;
+            Color color = _colors[i];
+            for (int k = 0; k <= sides; k++)
+            {
+                float cos = _cos[k];
+                float sin = _sin[k];
+                positions[vertex] = center + offsetN * cos + offsetB * sin;
+                Vector3 normal = normalN * cos + normalB * sin + normalT;
+                normals[vertex] = identity ? normal : MathX.Normalized(normal);
+                uvs[vertex] = new Vector2(k * uStep, v);
+                colors[vertex] = color;
+                vertex++;
+            }
+        }
+        return vertex;
+    }
+
+    private float RadiusSlope(int i, int rings)
+    {
+        int a = Math.Max(i - 1, 0);
+        int b = Math.Min(i + 1, rings - 1);
+        float run = _distances[b] - _distances[a];
+        return run > 1e-6f ? (_radii[b] - _radii[a]) / run : 0f;
+    }
+
+    private int WriteCap(Mesh mesh, int vertex, int ring, float facing, bool identity, in Matrix4x4 map)
+    {
+        Span<Vector3> positions = mesh.Vertices;
+        Span<Vector3> normals = mesh.Normals;
+        Span<Vector2> uvs = mesh.Uvs;
+        Span<Color> colors = mesh.Colors;
+        Vector3 tangent = _tangents[ring];
+        Vector3 offsetN = _normals[ring] * _radii[ring];
+        Vector3 offsetB = Vector3.Cross(tangent, _normals[ring]) * _radii[ring];
+        Vector3 center = _centers[ring];
+        Vector3 normal = tangent * facing;
+        if (!identity)
+        {
+            center = Vector3.Transform(center, map);
+            offsetN = Vector3.TransformNormal(offsetN, map);
+            offsetB = Vector3.TransformNormal(offsetB, map);
+            normal = MathX.Normalized(Vector3.TransformNormal(normal, map));
+        }
+        Color color = _colors[ring];
+
+        positions[vertex] = center;
+        normals[vertex] = normal;
+        uvs[vertex] = new Vector2(0.5f, 0.5f);
+        colors[vertex] = color;
+        for (int k = 0; k < _sides; k++)
+        {
+            int at = vertex + 1 + k;
+            positions[at] = center + offsetN * _cos[k] + offsetB * _sin[k];
+            normals[at] = normal;
+            uvs[at] = new Vector2(0.5f + 0.5f * _cos[k], 0.5f + 0.5f * _sin[k]);
+            colors[at] = color;
+        }
+        return vertex + _sides + 1;
+    }
+
+    private void WriteIndices(Mesh mesh, int rings)
+    {
+        Span<int> indices = mesh.Indices;
+        int sides = _sides;
+        int ringVertices = sides + 1;
+
+        // Side quads depend only on the ring count and the sides, so a tube that kept its layout (or grew)
+        // keeps the quads already written; caps move with the ring count and are always rewritten.
+        int firstRing = 0;
+        if (ReferenceEquals(_indexedMesh, mesh) && _indexedMeshVersion == mesh.Version && _indexedSides == sides)
+            firstRing = Math.Min(_indexedRings, rings) - 1;
+        firstRing = Math.Max(firstRing, 0);
+
+        int index = firstRing * sides * 6;
+        for (int i = firstRing; i + 1 < rings; i++)
+        {
+            int ringStart = i * ringVertices;
+            for (int k = 0; k < sides; k++)
+            {
+                int a = ringStart + k;
+                int c = a + ringVertices;
+                indices[index++] = a;
+                indices[index++] = a + 1;
+                indices[index++] = c;
+                indices[index++] = a + 1;
+                indices[index++] = c + 1;
+                indices[index++] = c;
+            }
+        }
+
+        int capVertex = rings * ringVertices;
+        if (CapStart)
+        {
+            for (int k = 0; k < sides; k++)
+            {
+                indices[index++] = capVertex;
+                indices[index++] = capVertex + 1 + (k + 1) % sides;
+                indices[index++] = capVertex + 1 + k;
+            }
+            capVertex += sides + 1;
+        }
+        if (CapEnd)
+        {
+            for (int k = 0; k < sides; k++)
+            {
+                indices[index++] = capVertex;
+                indices[index++] = capVertex + 1 + k;
+                indices[index++] = capVertex + 1 + (k + 1) % sides;
+            }
+        }
+
+        _indexedMesh = mesh;
+        _indexedSides = sides;
+        _indexedRings = rings;
+    }
+}
