@@ -89,15 +89,17 @@ public sealed partial class FilePrefsStore
         // Tolerate a byte-order mark left by a text editor.
         if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
             text = text[3..];
+        if (text.IsEmpty)
+        {
+            // What a crash during the very first write can leave on some file systems.
+            problem = "it is empty";
+            return false;
+        }
 
         try
         {
             var reader = new Utf8JsonReader(text, ReaderOptions);
-            if (!reader.Read())
-            {
-                problem = "it is empty";
-                return false;
-            }
+            reader.Read();
             if (reader.TokenType != JsonTokenType.StartObject)
             {
                 problem = "expected a JSON object, found " + reader.TokenType;
