@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Lurker.Platform.Core;
@@ -143,6 +144,12 @@ public static class JsonRecord
         catch (JsonException e)
         {
             error = "cannot read " + converter.Type.Name + ": not valid JSON: " + e.Message;
+            return false;
+        }
+        catch (TargetInvocationException e)
+        {
+            // A nested record's constructor threw; that is the record's fault, but still not game code's problem.
+            error = "cannot read " + converter.Type.Name + ": a constructor threw: " + (e.InnerException ?? e).Message;
             return false;
         }
         error = "";

@@ -227,6 +227,15 @@ public sealed class JsonRecordTests : IDisposable
     }
 
     [Fact]
+    public void ANestedConstructorThatThrowsIsAnErrorNotAnException()
+    {
+        var read = JsonRecord.FromJson<HoldsFussy>("""{"before":1,"fussy":{"x":2}}""");
+        Assert.Equal(0, read.before);
+        Assert.Null(read.fussy);
+        Assert.True(_log.Contains("no fussy records today"));
+    }
+
+    [Fact]
     public void NonRecordsAreRefusedWithAnError()
     {
         Assert.Equal("{}", JsonRecord.ToJson(new List<int> { 1 }));

@@ -38,7 +38,9 @@ public sealed class PrefsKillTests : IDisposable
     public void KillingAWriterAtRandomMomentsNeverLosesMoreThanTheSaveInFlight()
     {
         string path = _folder.File("prefs.json");
-        var rng = new Random(1234);
+        // Process timing makes every run different anyway; the seed is printed to replay the delays.
+        int seed = Environment.TickCount;
+        var rng = new Random(seed);
         int lastLoaded = 0;
         int totalSaves = 0;
         var clock = Stopwatch.StartNew();
@@ -60,20 +62,21 @@ public sealed class PrefsKillTests : IDisposable
             if (counter > 0)
                 AssertOneSave(values, counter, "file after kill " + kill);
 
-            // The backup is the save before, and just as whole (it can be absent between two steps of a save).
+            // The backup is an earlier save and just as whole. Mid-save it can be absent, or the same file
+            // as the main one (it is linked to the old file before the new one is renamed in).
             string backup = path + ".bak";
             if (File.Exists(backup))
             {
                 var previous = new FilePrefsStore(backup).Load();
                 AssertOneSave(previous, previous["counter"].IntValue, "backup after kill " + kill);
-                Assert.True(previous["counter"].IntValue < counter || counter == 0);
+                Assert.InRange(previous["counter"].IntValue, 1, counter);
             }
             lastLoaded = counter;
         }
 
         Assert.DoesNotContain(_folder.Names(), n => n.Contains(".damaged-", StringComparison.Ordinal));
         Assert.True(totalSaves > 0, "the writer never got to save");
-        _output.WriteLine($"{Kills} kills, {totalSaves} reported saves, {clock.Elapsed.TotalSeconds:F1} s");
+        _output.WriteLine($"seed {seed}: {Kills} kills, {totalSaves} reported saves, {clock.Elapsed.TotalSeconds:F1} s");
     }
 
     private static void AssertOneSave(Dictionary<string, PrefsValue> values, int counter, string what)

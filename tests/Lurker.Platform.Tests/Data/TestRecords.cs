@@ -77,6 +77,19 @@ public static class TestRecords
         public List<Node> children = new();
     }
 
+    public class Fussy
+    {
+        public int x;
+
+        public Fussy() => throw new InvalidOperationException("no fussy records today");
+    }
+
+    public class HoldsFussy
+    {
+        public int before;
+        public Fussy? fussy;
+    }
+
     public class Placed
     {
         public Vector3 position = new(1, 2, 3);
