@@ -28,7 +28,10 @@ public class GameHost : IDisposable
         Time.Clock = new GameClock();
         if (seed.HasValue)
             Rng.Seed(seed.Value);
+        Assets = new Resources.ResourceStore(Resources.ResourceStore.DefaultRoot);
+        Resources.Resources.Current = Assets;
         Loop = new GameLoop(World, Scenes, Sequences, backend ?? new NullBackend());
+        Loop.AddSystem(new Resources.ResourceLoadSystem(Assets));
         Scenes.IsInFrame = () => Loop.InFrame;
         Current = this;
         foreach (var hook in StaticResets)
@@ -49,6 +52,7 @@ public class GameHost : IDisposable
     public SequenceRunner Sequences { get; }
     public InputState InputState { get; }
     public GameLoop Loop { get; }
+    public Resources.ResourceStore Assets { get; }
     public GameClock Clock => Time.Clock;
 
     public void RunFrame(double realDeltaTime) => Loop.RunFrame(realDeltaTime);
