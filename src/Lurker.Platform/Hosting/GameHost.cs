@@ -33,6 +33,12 @@ public class GameHost : IDisposable
         Loop = new GameLoop(World, Scenes, Sequences, backend ?? new NullBackend());
         Loop.AddSystem(new Resources.ResourceLoadSystem(Assets));
         Scenes.IsInFrame = () => Loop.InFrame;
+
+        // Settings reach the disk within a second, and at once on scene load and at quit.
+        Data.Prefs.Use(new Data.MemoryPrefsStore());
+        Loop.FrameEnded += Data.Prefs.Tick;
+        Scenes.SceneLoaded += _ => Data.Prefs.Save();
+        Loop.Quitted += Data.Prefs.Save;
         Current = this;
         foreach (var hook in StaticResets)
             hook();
