@@ -1,0 +1,26 @@
+using Lurker.Platform.Core;
+using Lurker.Platform.Hosting;
+using Lurker.Platform.Scene;
+
+namespace TarnCorp;
+
+/// <summary>The publisher SDK's root manager. Survives scene loads; callers test <see cref="instance"/> and skip when absent.</summary>
+public sealed class TCManager : Behaviour
+{
+    public static TCManager? instance;
+
+    public TCConfig? config;
+
+    static TCManager() => GameHost.StaticResets.Add(static () => instance = null);
+
+    protected override void Awake()
+    {
+        instance = this;
+        DontDestroyOnLoad();
+    }
+
+    private void DontDestroyOnLoad() => Objects.DontDestroyOnLoad(GameObject);
+
+    /// <summary>The live manager, or null when there is none or it was destroyed.</summary>
+    public static TCManager? Live => instance.Exists() ? instance : null;
+}
