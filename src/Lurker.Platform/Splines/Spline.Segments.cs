@@ -110,10 +110,13 @@ public sealed partial class Spline
             return 0f;
         if (u >= 1f)
             return _stepLengths[s * LengthSteps + LengthSteps - 1];
-        int k = Math.Min((int)(u * LengthSteps), LengthSteps - 1);
-        float start = (float)k / LengthSteps;
+        float x = u * LengthSteps;
+        int k = Math.Min((int)x, LengthSteps - 1);
         float before = k > 0 ? _stepLengths[s * LengthSteps + k - 1] : 0f;
-        return before + StepIntegral(s * 4, start, u);
+        // Tubes sample at step boundaries (halves, quarters), which the table already holds.
+        if (x == k)
+            return before;
+        return before + StepIntegral(s * 4, (float)k / LengthSteps, u);
     }
 
     /// <summary>Distance from the spline start to the start of segment s.</summary>

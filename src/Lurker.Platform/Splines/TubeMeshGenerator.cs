@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Lurker.Platform.Core;
 using Lurker.Platform.Rendering;
 
@@ -200,29 +202,38 @@ public sealed class TubeMeshGenerator
     // tangent; this follows the curve with the least rotation about it.
     private void TransportFrames(int rings)
     {
-        Vector3 t0 = _tangents[0];
-        Vector3 reference = MathF.Abs(t0.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
-        _normals[0] = Vector3.Normalize(Vector3.Cross(reference, t0));
-        for (int i = 0; i + 1 < rings; i++)
+        Vector3 t = _tangents[0];
+        Vector3 reference = MathF.Abs(t.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+        Vector3 r = Vector3.Normalize(Vector3.Cross(reference, t));
+        Vector3 c = _centers[0];
+        _normals[0] = r;
+        // The frame is carried in locals: reading back what was just stored costs more than the maths.
+        for (int i = 1; i < rings; i++)
         {
-            Vector3 r = _normals[i];
-            Vector3 t = _tangents[i];
-            Vector3 v1 = _centers[i + 1] - _centers[i];
+            Vector3 nextC = _centers[i];
+            Vector3 nextT = _tangents[i];
+            Vector3 v1 = nextC - c;
             float c1 = Vector3.Dot(v1, v1);
+            Vector3 rL = r;
+            Vector3 tL = t;
             if (c1 > 1e-14f)
             {
-                r -= 2f / c1 * Vector3.Dot(v1, r) * v1;
-                t -= 2f / c1 * Vector3.Dot(v1, t) * v1;
+                float k1 = 2f / c1;
+                rL -= k1 * Vector3.Dot(v1, r) * v1;
+                tL -= k1 * Vector3.Dot(v1, t) * v1;
             }
-            Vector3 next = _tangents[i + 1];
-            Vector3 v2 = next - t;
+            Vector3 v2 = nextT - tL;
             float c2 = Vector3.Dot(v2, v2);
             if (c2 > 1e-14f)
-                r -= 2f / c2 * Vector3.Dot(v2, r) * v2;
+                rL -= 2f / c2 * Vector3.Dot(v2, rL) * v2;
             // Keep it exactly perpendicular and unit so rounding cannot build up over 1,000 rings.
-            r -= Vector3.Dot(r, next) * next;
-            float length = r.Length();
-            _normals[i + 1] = length > 1e-6f ? r / length : _normals[i];
+            rL -= Vector3.Dot(rL, nextT) * nextT;
+            float lengthSquared = rL.LengthSquared();
+            if (lengthSquared > 1e-12f)
+                r = rL * (1f / MathF.Sqrt(lengthSquared));
+            _normals[i] = r;
+            c = nextC;
+            t = nextT;
         }
     }
 
@@ -244,10 +255,13 @@ public sealed class TubeMeshGenerator
 
     private int WriteRings(Mesh mesh, int rings, bool identity, in Matrix4x4 map)
     {
-        Span<Vector3> positions = mesh.Vertices;
-        Span<Vector3> normals = mesh.Normals;
-        Span<Vector2> uvs = mesh.Uvs;
-        Span<Color> colors = mesh.Colors;
+        // The hot loop of the rebuild: refs instead of span indexers, so no bounds check per vertex.
+        ref Vector3 positions = ref MemoryMarshal.GetReference(mesh.Vertices);
+        ref Vector3 normals = ref MemoryMarshal.GetReference(mesh.Normals);
+        ref Vector2 uvs = ref MemoryMarshal.GetReference(mesh.Uvs);
+        ref Color colors = ref MemoryMarshal.GetReference(mesh.Colors);
+        ref float cosTable = ref MemoryMarshal.GetArrayDataReference(_cos);
+        ref float sinTable = ref MemoryMarshal.GetArrayDataReference(_sin);
         int sides = _sides;
         float uStep = UvScale.X / sides;
         float vScale = UvScale.Y;
@@ -283,13 +297,21 @@ public sealed class TubeMeshGenerator
             Color color = _colors[i];
             for (int k = 0; k <= sides; k++)
             {
-                float cos = _cos[k];
-                float sin = _sin[k];
-                positions[vertex] = center + offsetN * cos + offsetB * sin;
-                Vector3 normal = normalN * cos + normalB * sin + normalT;
-                normals[vertex] = identity ? normal : MathX.Normalized(normal);
-                uvs[vertex] = new Vector2(k * uStep, v);
-                colors[vertex] = color;
+                float cos = Unsafe.Add(ref cosTable, k);
+                float sin = Unsafe.Add(ref sinTable, k);
+                if (identity)
+                {
+                    Vector3 radial = axisN * cos + axisB * sin;
+                    Unsafe.Add(ref positions, vertex) = center + radial * radius;
+                    Unsafe.Add(ref normals, vertex) = radial * lean + normalT;
+                }
+                else
+                {
+                    Unsafe.Add(ref positions, vertex) = center + offsetN * cos + offsetB * sin;
+                    Unsafe.Add(ref normals, vertex) = MathX.Normalized(normalN * cos + normalB * sin + normalT);
+                }
+                Unsafe.Add(ref uvs, vertex) = new Vector2(k * uStep, v);
+                Unsafe.Add(ref colors, vertex) = color;
                 vertex++;
             }
         }

@@ -1,0 +1,73 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Lurker.Platform.Rendering;
+using Lurker.Platform.Splines;
+
+namespace Lurker.Bench.Splines;
+
+/// <summary>The arm's per-frame cost: a full tube rebuild, and growing the spline by a point then rebuilding.</summary>
+[MemoryDiagnoser]
+public class TubeMeshBenchmarks
+{
+    private const int PointCount = 750;
+
+    private readonly Spline _spline = new();
+    private readonly Spline _growing = new();
+    private readonly Mesh _mesh = new();
+    private readonly Mesh _growingMesh = new();
+    private readonly TubeMeshGenerator _generator = new() { Sides = 12, Taper = static t => 1f - 0.7f * t };
+    private SplinePoint[] _points = Array.Empty<SplinePoint>();
+    private int _next;
+
+    [Params(1, 2)]
+    public int SamplesPerSegment { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _points = new SplinePoint[PointCount + 1];
+        for (int i = 0; i < _points.Length; i++)
+        {
+            float a = i * 0.05f;
+            _points[i] = new SplinePoint(new Vector3(MathF.Cos(a) * 4f, MathF.Sin(a * 0.7f), i * 0.08f), 1f - 0.5f * i / PointCount);
+        }
+        _generator.SamplesPerSegment = SamplesPerSegment;
+        _spline.SetPoints(_points.AsSpan(0, PointCount));
+        _generator.Build(_spline, _mesh);
+    }
+
+    /// <summary>Every point moved (the whole arm replaced), then a full rebuild.</summary>
+    [Benchmark]
+    public int RebuildAfterReplacingAllPoints()
+    {
+        _spline.SetPoints(_points.AsSpan(0, PointCount));
+        _generator.Build(_spline, _mesh);
+        return _mesh.VertexCount;
+    }
+
+    /// <summary>Only the tip moved: the spline updates its tail, the tube is rebuilt in full.</summary>
+    [Benchmark]
+    public int RebuildAfterMovingTheTip()
+    {
+        _spline.SetPointPosition(PointCount - 1, _points[PointCount - 1 - (_next++ & 1)].Position);
+        _generator.Build(_spline, _mesh);
+        return _mesh.VertexCount;
+    }
+
+    [IterationSetup(Target = nameof(AppendOnePointAndRebuild))]
+    public void ResetGrowing()
+    {
+        _growing.SetPoints(_points.AsSpan(0, PointCount - 1));
+        _generator.Build(_growing, _growingMesh);
+    }
+
+    /// <summary>The arm grows by one point: append, then rebuild (from 749 to 750 points).</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public int AppendOnePointAndRebuild()
+    {
+        _growing.Add(_points[PointCount - 1]);
+        _generator.Build(_growing, _growingMesh);
+        return _growingMesh.VertexCount;
+    }
+}
