@@ -10,6 +10,8 @@ namespace Lurker.Bench.Splines;
 public class TubeMeshBenchmarks
 {
     private const int PointCount = 750;
+    private const int GrowFrom = 700;
+    private const int GrowTo = 800;
 
     private readonly Spline _spline = new();
     private readonly Spline _growing = new();
@@ -25,22 +27,23 @@ public class TubeMeshBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _points = new SplinePoint[PointCount + 1];
+        _points = new SplinePoint[GrowTo + 1];
         for (int i = 0; i < _points.Length; i++)
         {
             float a = i * 0.05f;
-            _points[i] = new SplinePoint(new Vector3(MathF.Cos(a) * 4f, MathF.Sin(a * 0.7f), i * 0.08f), 1f - 0.5f * i / PointCount);
+            _points[i] = new SplinePoint(new Vector3(MathF.Cos(a) * 4f, MathF.Sin(a * 0.7f), i * 0.08f), 1f - 0.5f * i / GrowTo);
         }
         _generator.SamplesPerSegment = SamplesPerSegment;
         _spline.SetPoints(_points.AsSpan(0, PointCount));
         _generator.Build(_spline, _mesh);
+        _growing.SetPoints(_points.AsSpan(0, GrowFrom));
     }
 
-    /// <summary>Every point moved (the whole arm replaced), then a full rebuild.</summary>
+    /// <summary>Every point moved (the whole arm replaced by a shifted copy), then a full rebuild.</summary>
     [Benchmark]
     public int RebuildAfterReplacingAllPoints()
     {
-        _spline.SetPoints(_points.AsSpan(0, PointCount));
+        _spline.SetPoints(_points.AsSpan(_next++ & 1, PointCount));
         _generator.Build(_spline, _mesh);
         return _mesh.VertexCount;
     }
@@ -54,19 +57,16 @@ public class TubeMeshBenchmarks
         return _mesh.VertexCount;
     }
 
-    [IterationSetup(Target = nameof(AppendOnePointAndRebuild))]
-    public void ResetGrowing()
-    {
-        _growing.SetPoints(_points.AsSpan(0, PointCount - 1));
-        _generator.Build(_growing, _growingMesh);
-    }
-
-    /// <summary>The arm grows by one point: append, then rebuild (from 749 to 750 points).</summary>
+    /// <summary>
+    /// The arm grows by one point: append, then rebuild. It cycles from 700 to 800 points (about 750 on
+    /// average); the one reset in a hundred calls is a full rebuild.
+    /// </summary>
     [Benchmark]
-    [InvocationCount(1)]
     public int AppendOnePointAndRebuild()
     {
-        _growing.Add(_points[PointCount - 1]);
+        if (_growing.Count >= GrowTo)
+            _growing.SetPoints(_points.AsSpan(0, GrowFrom));
+        _growing.Add(_points[_growing.Count]);
         _generator.Build(_growing, _growingMesh);
         return _growingMesh.VertexCount;
     }

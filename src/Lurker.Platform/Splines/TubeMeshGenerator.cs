@@ -25,7 +25,7 @@ namespace Lurker.Platform.Splines;
 public sealed class TubeMeshGenerator
 {
     private int _sides = 12;
-    private int _samplesPerSegment = 2;
+    private int _samplesPerSegment = 1;
 
     // Per-ring scratch, reused between builds.
     private Vector3[] _centers = Array.Empty<Vector3>();
@@ -38,11 +38,15 @@ public sealed class TubeMeshGenerator
     private float[] _sin = Array.Empty<float>();
     private int _tableSides;
 
-    // What the mesh's side indices already hold, so a rebuild rewrites only what changed.
-    private Mesh? _indexedMesh;
-    private int _indexedMeshVersion;
-    private int _indexedSides;
-    private int _indexedRings;
+    // What the mesh already holds from the last build, so a rebuild rewrites only what changed:
+    // side indices, and the UVs and colours of rings whose distance and colour are the same.
+    private Mesh? _builtMesh;
+    private int _builtMeshVersion;
+    private int _builtSides;
+    private float _builtUStep;
+    private int _builtRings;
+    private float[] _builtV = Array.Empty<float>();
+    private Color[] _builtColors = Array.Empty<Color>();
 
     public int Sides
     {
@@ -50,6 +54,7 @@ public sealed class TubeMeshGenerator
         set => _sides = value >= 3 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A tube needs at least 3 sides.");
     }
 
+    /// <summary>Rings per segment: 1 suits a dense spline like the arm; sparse paths want more.</summary>
     public int SamplesPerSegment
     {
         get => _samplesPerSegment;
@@ -108,18 +113,25 @@ public sealed class TubeMeshGenerator
         TransportFrames(rings);
         ComputeRadii(rings);
 
+        // Someone else writing the mesh (its version moved) means nothing in it can be trusted.
+        bool sameMesh = ReferenceEquals(_builtMesh, mesh) && _builtMeshVersion == mesh.Version && _builtSides == _sides;
+        int keptRings = sameMesh ? Math.Min(_builtRings, rings) : 0;
+
         mesh.Resize(VertexCount(spline), IndexCount(spline));
         bool identity = toMeshSpace.IsIdentity;
-        int vertex = WriteRings(mesh, rings, identity, toMeshSpace);
+        int vertex = WriteRings(mesh, rings, keptRings, identity, toMeshSpace);
         if (CapStart)
             vertex = WriteCap(mesh, vertex, 0, -1f, identity, toMeshSpace);
         if (CapEnd)
             WriteCap(mesh, vertex, rings - 1, 1f, identity, toMeshSpace);
-        WriteIndices(mesh, rings);
+        WriteIndices(mesh, rings, keptRings);
 
         mesh.HasColors = true;
         mesh.MarkChanged();
-        _indexedMeshVersion = mesh.Version;
+        _builtMesh = mesh;
+        _builtMeshVersion = mesh.Version;
+        _builtSides = _sides;
+        _builtRings = rings;
     }
 
     private void EnsureScratch(int rings)
@@ -133,6 +145,8 @@ public sealed class TubeMeshGenerator
         Array.Resize(ref _distances, capacity);
         Array.Resize(ref _radii, capacity);
         Array.Resize(ref _colors, capacity);
+        Array.Resize(ref _builtV, capacity);
+        Array.Resize(ref _builtColors, capacity);
     }
 
     private void EnsureCircleTable()
@@ -253,7 +267,7 @@ public sealed class TubeMeshGenerator
         }
     }
 
-    private int WriteRings(Mesh mesh, int rings, bool identity, in Matrix4x4 map)
+    private int WriteRings(Mesh mesh, int rings, int keptRings, bool identity, in Matrix4x4 map)
     {
         // The hot loop of the rebuild: refs instead of span indexers, so no bounds check per vertex.
         ref Vector3 positions = ref MemoryMarshal.GetReference(mesh.Vertices);
@@ -265,7 +279,9 @@ public sealed class TubeMeshGenerator
         int sides = _sides;
         float uStep = UvScale.X / sides;
         float vScale = UvScale.Y;
-        int vertex = 0;
+        if (uStep != _builtUStep)
+            keptRings = 0;
+        _builtUStep = uStep;
         for (int i = 0; i < rings; i++)
         {
             Vector3 tangent = _tangents[i];
@@ -276,46 +292,53 @@ public sealed class TubeMeshGenerator
             // The wall leans by the radius slope, so a tapering tube is lit as a cone, not a cylinder.
             float slope = RadiusSlope(i, rings);
             float lean = 1f / MathF.Sqrt(1f + slope * slope);
-            Vector3 normalN = axisN * lean;
-            Vector3 normalB = axisB * lean;
             Vector3 normalT = tangent * (-slope * lean);
-
             Vector3 center = _centers[i];
-            Vector3 offsetN = axisN * radius;
-            Vector3 offsetB = axisB * radius;
-            if (!identity)
+            int first = i * (sides + 1);
+
+            if (identity)
+            {
+                for (int k = 0; k <= sides; k++)
+                {
+                    Vector3 radial = axisN * Unsafe.Add(ref cosTable, k) + axisB * Unsafe.Add(ref sinTable, k);
+                    Unsafe.Add(ref positions, first + k) = center + radial * radius;
+                    Unsafe.Add(ref normals, first + k) = radial * lean + normalT;
+                }
+            }
+            else
             {
                 center = Vector3.Transform(center, map);
-                offsetN = Vector3.TransformNormal(offsetN, map);
-                offsetB = Vector3.TransformNormal(offsetB, map);
-                normalN = Vector3.TransformNormal(normalN, map);
-                normalB = Vector3.TransformNormal(normalB, map);
+                Vector3 offsetN = Vector3.TransformNormal(axisN * radius, map);
+                Vector3 offsetB = Vector3.TransformNormal(axisB * radius, map);
+                Vector3 normalN = Vector3.TransformNormal(axisN * lean, map);
+                Vector3 normalB = Vector3.TransformNormal(axisB * lean, map);
                 normalT = Vector3.TransformNormal(normalT, map);
+                for (int k = 0; k <= sides; k++)
+                {
+                    float cos = Unsafe.Add(ref cosTable, k);
+                    float sin = Unsafe.Add(ref sinTable, k);
+                    Unsafe.Add(ref positions, first + k) = center + offsetN * cos + offsetB * sin;
+                    Unsafe.Add(ref normals, first + k) = MathX.Normalized(normalN * cos + normalB * sin + normalT);
+                }
             }
 
+            // A growing arm keeps its old rings' distances and colours: leave those bytes alone.
             float v = _distances[i] * vScale;
-            Color color = _colors[i];
-            for (int k = 0; k <= sides; k++)
+            if (i >= keptRings || _builtV[i] != v)
             {
-                float cos = Unsafe.Add(ref cosTable, k);
-                float sin = Unsafe.Add(ref sinTable, k);
-                if (identity)
-                {
-                    Vector3 radial = axisN * cos + axisB * sin;
-                    Unsafe.Add(ref positions, vertex) = center + radial * radius;
-                    Unsafe.Add(ref normals, vertex) = radial * lean + normalT;
-                }
-                else
-                {
-                    Unsafe.Add(ref positions, vertex) = center + offsetN * cos + offsetB * sin;
-                    Unsafe.Add(ref normals, vertex) = MathX.Normalized(normalN * cos + normalB * sin + normalT);
-                }
-                Unsafe.Add(ref uvs, vertex) = new Vector2(k * uStep, v);
-                Unsafe.Add(ref colors, vertex) = color;
-                vertex++;
+                for (int k = 0; k <= sides; k++)
+                    Unsafe.Add(ref uvs, first + k) = new Vector2(k * uStep, v);
+                _builtV[i] = v;
+            }
+            Color color = _colors[i];
+            if (i >= keptRings || _builtColors[i] != color)
+            {
+                for (int k = 0; k <= sides; k++)
+                    Unsafe.Add(ref colors, first + k) = color;
+                _builtColors[i] = color;
             }
         }
-        return vertex;
+        return rings * (sides + 1);
     }
 
     private float RadiusSlope(int i, int rings)
@@ -361,7 +384,7 @@ public sealed class TubeMeshGenerator
         return vertex + _sides + 1;
     }
 
-    private void WriteIndices(Mesh mesh, int rings)
+    private void WriteIndices(Mesh mesh, int rings, int keptRings)
     {
         Span<int> indices = mesh.Indices;
         int sides = _sides;
@@ -369,10 +392,7 @@ public sealed class TubeMeshGenerator
 
         // Side quads depend only on the ring count and the sides, so a tube that kept its layout (or grew)
         // keeps the quads already written; caps move with the ring count and are always rewritten.
-        int firstRing = 0;
-        if (ReferenceEquals(_indexedMesh, mesh) && _indexedMeshVersion == mesh.Version && _indexedSides == sides)
-            firstRing = Math.Min(_indexedRings, rings) - 1;
-        firstRing = Math.Max(firstRing, 0);
+        int firstRing = Math.Max(keptRings - 1, 0);
 
         int index = firstRing * sides * 6;
         for (int i = firstRing; i + 1 < rings; i++)
@@ -411,9 +431,5 @@ public sealed class TubeMeshGenerator
                 indices[index++] = capVertex + 1 + (k + 1) % sides;
             }
         }
-
-        _indexedMesh = mesh;
-        _indexedSides = sides;
-        _indexedRings = rings;
     }
 }

@@ -193,34 +193,54 @@ public class TubeMeshGeneratorTests
         }
     }
 
+    // Rebuilds keep what the mesh already holds where it cannot have changed (side indices, UVs and
+    // colours of unchanged rings); every kind of edit must still end up exactly like a fresh build.
     [Fact]
-    public void GrowingAndShrinkingKeepIndicesRight()
+    public void RebuildsInPlaceMatchAFreshBuild()
     {
         var points = SplineTests.Wobbly(30);
         var spline = new Spline(points.AsSpan(0, 10));
         var generator = new TubeMeshGenerator { Sides = 5, SamplesPerSegment = 2 };
         var mesh = new Mesh();
         generator.Build(spline, mesh);
+
+        void Check()
+        {
+            generator.Build(spline, mesh);
+            var fresh = new Mesh();
+            new TubeMeshGenerator
+            {
+                Sides = generator.Sides, SamplesPerSegment = generator.SamplesPerSegment, CapStart = generator.CapStart,
+                CapEnd = generator.CapEnd, UvScale = generator.UvScale, Radius = generator.Radius,
+            }.Build(spline, fresh);
+            Assert.Equal(fresh.Indices.ToArray(), mesh.Indices.ToArray());
+            Assert.Equal(fresh.Vertices.ToArray(), mesh.Vertices.ToArray());
+            Assert.Equal(fresh.Normals.ToArray(), mesh.Normals.ToArray());
+            Assert.Equal(fresh.Uvs.ToArray(), mesh.Uvs.ToArray());
+            Assert.Equal(fresh.Colors.ToArray(), mesh.Colors.ToArray());
+        }
+
         for (int count = 11; count <= 30; count += 3)
         {
             spline.SetPoints(points.AsSpan(0, count));
-            generator.Build(spline, mesh);
-            AssertIndicesMatchAFreshBuild(spline, generator, mesh);
+            Check();
         }
         spline.SetPoints(points.AsSpan(0, 7));
-        generator.Build(spline, mesh);
-        AssertIndicesMatchAFreshBuild(spline, generator, mesh);
+        Check();
+        spline.SetPoint(2, spline.GetPoint(2) with { Color = Color.Red });
+        Check();
+        spline.SetPointPosition(1, spline.GetPointPosition(1) + new Vector3(0, 2, 0));
+        Check();
+        generator.UvScale = new Vector2(3f, 2f);
+        Check();
         generator.CapStart = false;
-        generator.Build(spline, mesh);
-        AssertIndicesMatchAFreshBuild(spline, generator, mesh);
-    }
-
-    private static void AssertIndicesMatchAFreshBuild(Spline spline, TubeMeshGenerator generator, Mesh mesh)
-    {
-        var fresh = new Mesh();
-        new TubeMeshGenerator { Sides = generator.Sides, SamplesPerSegment = generator.SamplesPerSegment, CapStart = generator.CapStart, CapEnd = generator.CapEnd }
-            .Build(spline, fresh);
-        Assert.Equal(fresh.Indices.ToArray(), mesh.Indices.ToArray());
+        Check();
+        generator.Sides = 7;
+        Check();
+        // Written by someone else: the next build must not trust what it left there.
+        mesh.Uvs[3] = new Vector2(-1, -1);
+        mesh.MarkChanged();
+        Check();
     }
 
     [Fact]
