@@ -7,6 +7,7 @@ namespace Lurker.Bench.Splines;
 
 /// <summary>The arm's per-frame cost: a full tube rebuild, and growing the spline by a point then rebuilding.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class TubeMeshBenchmarks
 {
     private const int PointCount = 750;

@@ -5,6 +5,7 @@ namespace Lurker.Bench.Splines;
 
 /// <summary>One frame of 1,000 live float tweens (long enough never to finish during the run).</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class TweenRunnerBenchmarks
 {
     private readonly TweenRunner _runner = new();

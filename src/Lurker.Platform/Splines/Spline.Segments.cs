@@ -5,8 +5,8 @@ namespace Lurker.Platform.Splines;
 // Per-segment cubics and arc-length tables, rebuilt lazily from the first stale segment.
 public sealed partial class Spline
 {
-    // Length-table entries per segment; each covers a quarter of the segment by 3-point Gauss-Legendre.
-    internal const int LengthSteps = 4;
+    // Length-table entries per segment; each covers half the segment by 3-point Gauss-Legendre.
+    internal const int LengthSteps = 2;
 
     private static readonly float GaussOffset = 0.5f * MathF.Sqrt(0.6f);
     private const float GaussOuterWeight = 5f / 18f;
@@ -113,7 +113,7 @@ public sealed partial class Spline
         float x = u * LengthSteps;
         int k = Math.Min((int)x, LengthSteps - 1);
         float before = k > 0 ? _stepLengths[s * LengthSteps + k - 1] : 0f;
-        // Tubes sample at step boundaries (halves, quarters), which the table already holds.
+        // Tubes at one or two samples per segment land on step boundaries, which the table holds.
         if (x == k)
             return before;
         return before + StepIntegral(s * 4, (float)k / LengthSteps, u);

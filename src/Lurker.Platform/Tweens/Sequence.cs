@@ -1,3 +1,5 @@
+using Lurker.Platform.Core;
+
 namespace Lurker.Platform.Tweens;
 
 /// <summary>
@@ -199,7 +201,7 @@ public sealed class Sequence : Tween
         Tween tween = entry.Tween!;
         if (!tween.IsActive)
             return;
-        if (tween.HasTarget && !Lurker.Platform.Core.EngineObjectExtensions.Exists(tween.Target))
+        if (tween.HasTarget && !tween.Target.Exists())
         {
             tween.KillSilently();
             return;

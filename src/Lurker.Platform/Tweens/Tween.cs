@@ -63,9 +63,6 @@ public abstract class Tween
     /// <summary>Seconds played since the delay ended, over all loops.</summary>
     public float Elapsed => (float)Math.Max(0.0, _time - Delay);
 
-    /// <summary>Loops played to their end so far.</summary>
-    public int CompletedLoops => _endReached ? Loops : _started && Duration > 0f ? (int)(Elapsed / Duration) : 0;
-
     /// <summary>The sequence driving this tween, if any; the runner leaves such tweens alone.</summary>
     internal Sequence? Parent { get; set; }
 

@@ -95,10 +95,13 @@ public class TubeMeshGeneratorTests
         Assert.True(sideIndices < idx.Length);
     }
 
-    [Fact]
-    public void VRunsWithArcLengthAndUAroundTheRing()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void VRunsWithArcLengthAndUAroundTheRing(int samples)
     {
-        var (spline, mesh, generator) = Build(10);
+        var (spline, mesh, generator) = Build(10, samples: samples);
         generator.UvScale = new Vector2(2f, 0.5f);
         generator.Build(spline, mesh);
         int rings = Rings(spline, generator);
