@@ -26,6 +26,7 @@ public class GameHost : IDisposable
         SequenceRunner.Current = Sequences;
         Input.Input.State = InputState;
         Time.Clock = new GameClock();
+        Services.WallClock.Current = new Services.SystemClock();
         if (seed.HasValue)
             Rng.Seed(seed.Value);
         Assets = new Resources.ResourceStore(Resources.ResourceStore.DefaultRoot);
