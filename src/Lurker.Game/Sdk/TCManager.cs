@@ -1,6 +1,7 @@
 using Lurker.Platform.Core;
 using Lurker.Platform.Hosting;
 using Lurker.Platform.Scene;
+using Lurker.Platform.Services;
 
 namespace TarnCorp;
 
@@ -20,6 +21,14 @@ public sealed class TCManager : Behaviour
     }
 
     private void DontDestroyOnLoad() => Objects.DontDestroyOnLoad(GameObject);
+
+    /// <summary>Records the start of a level attempt.</summary>
+    public void OnGameStarted(int levelNumber) =>
+        Analytics.Current.LogEvent("level_start", new KeyValuePair<string, object?>[] { new("level_number", levelNumber) });
+
+    /// <summary>Records the end of a level attempt.</summary>
+    public void OnGameFinished(bool won, float score) =>
+        Analytics.Current.LogEvent("level_finish", new KeyValuePair<string, object?>[] { new("won", won), new("score", score) });
 
     /// <summary>The live manager, or null when there is none or it was destroyed.</summary>
     public static TCManager? Live => instance.Exists() ? instance : null;

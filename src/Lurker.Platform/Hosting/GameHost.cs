@@ -26,6 +26,8 @@ public class GameHost : IDisposable
         SequenceRunner.Current = Sequences;
         Input.Input.State = InputState;
         Time.Clock = new GameClock();
+        Services.WallClock.Current = new Services.SystemClock();
+        Services.Analytics.Current = new Services.MemoryAnalytics();
         if (seed.HasValue)
             Rng.Seed(seed.Value);
         Assets = new Resources.ResourceStore(Resources.ResourceStore.DefaultRoot);

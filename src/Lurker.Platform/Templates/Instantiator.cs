@@ -69,9 +69,9 @@ internal static class Instantiator
         return copy;
     }
 
-    private static SceneObject CloneTree(SceneObject src, Dictionary<object, object> map, bool template)
+    private static SceneObject CloneTree(SceneObject src, Dictionary<object, object> map, bool template, Transform? parent = null)
     {
-        var copy = new SceneObject(src.Name, template) { Tag = src.Tag, Layer = src.Layer };
+        var copy = new SceneObject(src.Name, template, parent) { Tag = src.Tag, Layer = src.Layer };
         copy.SetActiveSilently(src.ActiveSelf);
         var st = src.Transform;
         var ct = copy.Transform;
@@ -90,10 +90,7 @@ internal static class Instantiator
             map[c] = cc;
         }
         foreach (var child in st.Children)
-        {
-            var childCopy = CloneTree(child.GameObject, map, template);
-            childCopy.Transform.SetParent(ct, worldPositionStays: false);
-        }
+            CloneTree(child.GameObject, map, template, ct);
         return copy;
     }
 
