@@ -34,6 +34,8 @@ public class GameHost : IDisposable
         Resources.Resources.Current = Assets;
         Loop = new GameLoop(World, Scenes, Sequences, backend ?? new NullBackend());
         Loop.AddSystem(new Resources.ResourceLoadSystem(Assets));
+        Lurker.Platform.Tweens.Tweens.Reset();
+        Loop.AddSystem(Lurker.Platform.Tweens.Tweens.Runner);
         Scenes.IsInFrame = () => Loop.InFrame;
 
         // Settings reach the disk within a second, and at once on scene load and at quit.
