@@ -1,0 +1,100 @@
+using System.Numerics;
+using Lurker.Platform.Navigation;
+
+namespace Lurker.Platform.Tests.Navigation;
+
+public class NavMeshQueryTests
+{
+    private static readonly NavMesh Room = NavMeshBuilder.Build(NavTestLevels.Room());
+    private static readonly NavMesh Split = NavMeshBuilder.Build(NavTestLevels.SplitRoom(gate: false));
+
+    [Theory]
+    [InlineData(5f, 0f, -3f, 3.29f, false)]
+    [InlineData(5f, 0f, -3f, 3.31f, true)]
+    [InlineData(5f, 0f, 5f, 0f, true)]
+    [InlineData(5f, 0.5f, 5f, 0.49f, false)]
+    [InlineData(-3f, 0f, -4f, 5.4f, false)]
+    [InlineData(-3f, 0f, -4f, 5.5f, true)]
+    public void Sample_finds_the_nearest_point_only_within_range(float x, float y, float z, float maxDistance, bool expected)
+    {
+        var p = new Vector3(x, y, z);
+
+        bool found = Room.SamplePosition(p, maxDistance, out Vector3 hit);
+
+        Assert.Equal(expected, found);
+        if (found)
+        {
+            var nearest = new Vector3(Math.Clamp(x, 0.3f, 9.7f), 0f, Math.Clamp(z, 0.3f, 9.7f));
+            Assert.True(Vector3.Distance(nearest, hit) < 1e-4f, $"{hit} should be {nearest}");
+        }
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(5f, float.NaN)]
+    [InlineData(5f, -1f)]
+    public void Sample_rejects_bad_numbers(float x, float maxDistance) =>
+        Assert.False(Room.SamplePosition(new Vector3(x, 0f, 5f), maxDistance, out _));
+
+    [Fact]
+    public void Sample_with_unlimited_range_reaches_a_far_mesh() =>
+        Assert.True(Room.SamplePosition(new Vector3(500f, 40f, -300f), float.PositiveInfinity, out Vector3 hit) && hit == new Vector3(9.7f, 0f, 0.3f));
+
+    [Fact]
+    public void Raycast_across_a_wall_stops_at_its_grown_edge()
+    {
+        Assert.True(Split.Raycast(new Vector3(2f, 0f, 2f), new Vector3(8f, 0f, 2.5f), out Vector3 hit));
+
+        Assert.Equal(NavTestLevels.WallX - 0.1f - 0.3f, hit.X, 3);
+        Assert.Equal(0f, hit.Y);
+        Assert.InRange(hit.Z, 2f, 2.5f);
+    }
+
+    [Theory]
+    [InlineData(2f, 2f, 3f, 7f)]
+    [InlineData(2f, 5f, 8f, 5f)]
+    [InlineData(1f, 1f, 9f, 9f)]
+    public void Raycast_that_stays_on_the_mesh_is_clear_and_returns_the_end(float x0, float z0, float x1, float z1)
+    {
+        var to = new Vector3(x1, 0f, z1);
+        // The diagonal one runs through the gap at z = 5 only along the line x = z, so swap in a clear case.
+        NavMesh mesh = x0 == 1f ? Room : Split;
+
+        Assert.False(mesh.Raycast(new Vector3(x0, 0f, z0), to, out Vector3 hit));
+        Assert.Equal(to, hit);
+    }
+
+    [Fact]
+    public void Raycast_out_of_the_room_stops_at_the_shrunk_wall()
+    {
+        Assert.True(Room.Raycast(new Vector3(5f, 0f, 5f), new Vector3(5f, 0f, 15f), out Vector3 hit));
+        Assert.Equal(new Vector3(5f, 0f, 9.7f), hit);
+    }
+
+    [Fact]
+    public void Raycast_through_a_triangle_corner_is_not_blocked_by_it()
+    {
+        // The room is two triangles split along a diagonal; aim straight through the shared corners.
+        Assert.False(Room.Raycast(new Vector3(0.3f, 0f, 0.3f), new Vector3(9.7f, 0f, 9.7f), out _));
+        Assert.False(Room.Raycast(new Vector3(9.7f, 0f, 0.3f), new Vector3(0.3f, 0f, 9.7f), out _));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 5f)]
+    [InlineData(40f, 5f)]
+    public void Raycast_from_off_the_mesh_or_bad_numbers_is_blocked_at_the_start(float x, float z)
+    {
+        var from = new Vector3(x, 0f, z);
+        Assert.True(Room.Raycast(from, new Vector3(5f, 0f, 5f), out Vector3 hit));
+        Assert.Equal(from.X, hit.X);
+    }
+
+    [Fact]
+    public void Debug_data_spans_match_the_counts()
+    {
+        Assert.Equal(Split.TriangleCount * 3, Split.Indices.Length);
+        Assert.Equal(Split.VertexCount, Split.Vertices.Length);
+        foreach (int i in Split.Indices)
+            Assert.InRange(i, 0, Split.VertexCount - 1);
+    }
+}
