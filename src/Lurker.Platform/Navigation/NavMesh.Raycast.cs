@@ -5,7 +5,8 @@ namespace Lurker.Platform.Navigation;
 
 public sealed partial class NavMesh
 {
-    private const float VertexTieTolerance = 1e-5f;
+    // Mesh vertices sit on a millimetre grid, so a tenth of that tells "at the corner" apart safely.
+    private const float VertexTolerance = 1e-4f;
 
     /// <summary>
     /// Walks the mesh from <paramref name="from"/> (snapped onto it) towards <paramref name="to"/> in
@@ -44,14 +45,14 @@ public sealed partial class NavMesh
                 hit = new Vector3(to.X, Corner(triangle, 0).Y, to.Z);
                 return false;
             }
-            int next = _neighbours[triangle * 3 + edge];
-            if (next < 0)
-                next = NeighbourThroughVertex(triangle, s, d, tExit, edge);
+            Vector2 exit = s + d * MathF.Max(tExit, 0f);
+            int corner = CornerAt(triangle, edge, exit);
+            // Leaving through a corner, the segment may go on into any triangle round it, not only the one across the edge.
+            int next = corner >= 0 ? FanTriangleAlong(triangle, corner, d) : _neighbours[triangle * 3 + edge];
             if (next < 0)
             {
                 endTriangle = triangle;
-                Vector2 p = s + d * MathF.Max(tExit, 0f);
-                hit = new Vector3(p.X, Corner(triangle, 0).Y, p.Y);
+                hit = new Vector3(exit.X, Corner(triangle, 0).Y, exit.Y);
                 return true;
             }
             triangle = next;
@@ -84,26 +85,58 @@ public sealed partial class NavMesh
         }
     }
 
-    /// <summary>
-    /// A segment through a corner exits two edges at once; when the chosen one is a wall, the other
-    /// may still lead on (grazing an obstacle's corner is not a hit).
-    /// </summary>
-    private int NeighbourThroughVertex(int triangle, Vector2 s, Vector2 d, float tExit, int blockedEdge)
+    /// <summary>The local corner of the exit edge that the exit point sits on, or -1.</summary>
+    private int CornerAt(int triangle, int edge, Vector2 p)
     {
-        float tolerance = VertexTieTolerance / MathF.Max(d.Length(), 1e-6f);
-        for (int e = 0; e < 3; e++)
+        const float toleranceSq = VertexTolerance * VertexTolerance;
+        if (Vector2.DistanceSquared(NavGeometry.Xz(Corner(triangle, edge)), p) <= toleranceSq)
+            return edge;
+        int other = (edge + 1) % 3;
+        return Vector2.DistanceSquared(NavGeometry.Xz(Corner(triangle, other)), p) <= toleranceSq ? other : -1;
+    }
+
+    /// <summary>
+    /// Turns round the mesh vertex at <paramref name="corner"/> of <paramref name="triangle"/>, both
+    /// ways, looking for another triangle whose angle there holds direction d; -1 when d leaves the mesh.
+    /// </summary>
+    private int FanTriangleAlong(int triangle, int corner, Vector2 d)
+    {
+        int vertex = _indices[triangle * 3 + corner];
+        for (int way = 0; way < 2; way++)
         {
-            if (e == blockedEdge || _neighbours[triangle * 3 + e] < 0)
-                continue;
-            Vector2 a = NavGeometry.Xz(Corner(triangle, e));
-            Vector2 b = NavGeometry.Xz(Corner(triangle, (e + 1) % 3));
-            Vector2 ab = b - a;
-            float denom = NavGeometry.Cross(ab, d);
-            if (denom >= 0f)
-                continue;
-            float t = -NavGeometry.Cross(ab, s - a) / denom;
-            if (MathF.Abs(t - tExit) <= tolerance)
-                return _neighbours[triangle * 3 + e];
+            int t = triangle;
+            int k = corner;
+            for (int guard = 0; guard < 64; guard++)
+            {
+                // One way crosses the edge leaving the vertex, the other the edge arriving at it.
+                int n = _neighbours[t * 3 + (way == 0 ? k : (k + 2) % 3)];
+                if (n < 0 || n == triangle)
+                    break;
+                t = n;
+                k = LocalCorner(t, vertex);
+                if (k < 0)
+                    break;
+                if (HoldsDirection(t, k, d))
+                    return t;
+            }
+        }
+        return -1;
+    }
+
+    private bool HoldsDirection(int triangle, int k, Vector2 d)
+    {
+        Vector2 v = NavGeometry.Xz(Corner(triangle, k));
+        Vector2 a = NavGeometry.Xz(Corner(triangle, (k + 1) % 3)) - v;
+        Vector2 b = NavGeometry.Xz(Corner(triangle, (k + 2) % 3)) - v;
+        return NavGeometry.Cross(a, d) >= 0f && NavGeometry.Cross(d, b) >= 0f;
+    }
+
+    private int LocalCorner(int triangle, int vertex)
+    {
+        for (int k = 0; k < 3; k++)
+        {
+            if (_indices[triangle * 3 + k] == vertex)
+                return k;
         }
         return -1;
     }

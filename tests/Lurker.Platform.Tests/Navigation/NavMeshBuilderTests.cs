@@ -18,6 +18,25 @@ public class NavMeshBuilderTests
         Assert.Equal(new Vector3(9.7f, 0f, 9.7f), mesh.BoundsMax);
     }
 
+    /// <summary>The union of an L's two boxes keeps a collinear point where their edges overlapped; that alone once sent the floor to repair.</summary>
+    [Fact]
+    public void Plain_floors_need_no_repair()
+    {
+        var input = new NavMeshBuildInput();
+        input.WalkableAreas.Add(NavWalkableArea.Box(new Vector3(5f, 0f, 2f), new Vector2(5f, 2f), 0f));
+        input.WalkableAreas.Add(NavWalkableArea.Box(new Vector3(2f, 0f, 5f), new Vector2(2f, 5f), 0f));
+        // Shrunk by 0.3: two 9.4 × 3.4 arms sharing a 3.4 square, plus the sliver the inner corner's arc leaves.
+        foreach ((float radius, float minArea, float maxArea) in new[] { (0f, 64f, 64f), (0.3f, 52.37f, 52.40f) })
+        {
+            input.AgentRadius = radius;
+            var triangulator = new NavTriangulator();
+            NavMesh mesh = NavMeshBuilder.Build(input, triangulator);
+
+            Assert.Equal(0, triangulator.RepairCount);
+            Assert.InRange(NavTestLevels.Area(mesh), minArea - 1e-3f, maxArea + 1e-3f);
+        }
+    }
+
     [Fact]
     public void Touching_floor_boxes_merge_and_any_winding_counts()
     {

@@ -51,16 +51,14 @@ public class NavMeshQueryTests
     }
 
     [Theory]
-    [InlineData(2f, 2f, 3f, 7f)]
-    [InlineData(2f, 5f, 8f, 5f)]
-    [InlineData(1f, 1f, 9f, 9f)]
-    public void Raycast_that_stays_on_the_mesh_is_clear_and_returns_the_end(float x0, float z0, float x1, float z1)
+    [InlineData(false, 2f, 2f, 3f, 7f)]
+    [InlineData(true, 2f, 5f, 8f, 5f)]
+    [InlineData(false, 1f, 1f, 9f, 9f)]
+    public void Raycast_that_stays_on_the_mesh_is_clear_and_returns_the_end(bool split, float x0, float z0, float x1, float z1)
     {
         var to = new Vector3(x1, 0f, z1);
-        // The diagonal one runs through the gap at z = 5 only along the line x = z, so swap in a clear case.
-        NavMesh mesh = x0 == 1f ? Room : Split;
 
-        Assert.False(mesh.Raycast(new Vector3(x0, 0f, z0), to, out Vector3 hit));
+        Assert.False((split ? Split : Room).Raycast(new Vector3(x0, 0f, z0), to, out Vector3 hit));
         Assert.Equal(to, hit);
     }
 
@@ -71,12 +69,25 @@ public class NavMeshQueryTests
         Assert.Equal(new Vector3(5f, 0f, 9.7f), hit);
     }
 
-    [Fact]
-    public void Raycast_through_a_triangle_corner_is_not_blocked_by_it()
+    /// <summary>
+    /// An L-shaped room's inner corner is a boundary vertex; a ray through it exactly leaves its
+    /// triangle through two edges at once, one of them a wall. Grazing the corner must not count as a hit.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 7f, 7f, 1f)]
+    [InlineData(7f, 1f, 1f, 7f)]
+    [InlineData(2f, 6f, 6f, 2f)]
+    public void Raycast_grazing_an_inner_corner_is_clear(float x0, float z0, float x1, float z1)
     {
-        // The room is two triangles split along a diagonal; aim straight through the shared corners.
-        Assert.False(Room.Raycast(new Vector3(0.3f, 0f, 0.3f), new Vector3(9.7f, 0f, 9.7f), out _));
-        Assert.False(Room.Raycast(new Vector3(9.7f, 0f, 0.3f), new Vector3(0.3f, 0f, 9.7f), out _));
+        // No agent radius, so the inner corner stays a sharp vertex at (4, 4) instead of an arc.
+        var input = new NavMeshBuildInput { AgentRadius = 0f };
+        input.WalkableAreas.Add(NavWalkableArea.Box(new Vector3(5f, 0f, 2f), new Vector2(5f, 2f), 0f));
+        input.WalkableAreas.Add(NavWalkableArea.Box(new Vector3(2f, 0f, 5f), new Vector2(2f, 5f), 0f));
+        NavMesh l = NavMeshBuilder.Build(input);
+
+        Assert.False(l.Raycast(new Vector3(x0, 0f, z0), new Vector3(x1, 0f, z1), out _));
+        Assert.True(l.Raycast(new Vector3(x0, 0f, z0 + 0.1f), new Vector3(x1 + 0.1f, 0f, z1), out Vector3 hit));
+        Assert.True(MathF.Abs(hit.X - 4f) < 1e-3f || MathF.Abs(hit.Z - 4f) < 1e-3f, $"{hit} is not on the walls at the corner");
     }
 
     [Theory]
