@@ -20,6 +20,9 @@ public abstract class EngineObject
     /// <summary>False once the engine has destroyed this object.</summary>
     public bool IsAlive { get; private protected set; } = true;
 
+    /// <summary>Assets and other non-scene objects end here when destroyed.</summary>
+    internal void MarkAssetDestroyed() => IsAlive = false;
+
     public override string ToString() => $"{Name} ({GetType().Name})";
 }
 

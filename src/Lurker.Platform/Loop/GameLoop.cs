@@ -1,0 +1,151 @@
+using Lurker.Platform.Core;
+using Lurker.Platform.Scene;
+using Lurker.Platform.Scenes;
+using Lurker.Platform.Sequences;
+
+namespace Lurker.Platform.Loop;
+
+/// <summary>
+/// One frame, in this order:
+/// 1. input is polled; 2. time advances; 3. finished loads report and a released scene activates;
+/// 4. fixed steps of 0.02 s game time (FixedUpdate, physics, triggers); 5. Start, then Update;
+/// 6. timed sequences resume, tweens advance; 7. navigation agents move; 8. LateUpdate;
+/// 9. destroyed objects are removed; 10. the backend draws.
+/// </summary>
+public sealed class GameLoop
+{
+    private readonly List<ILoopSystem> _systems = new();
+    private readonly List<Action> _quitCallbacks = new();
+
+    public GameLoop(World world, SceneManager scenes, SequenceRunner sequences, IBackend backend)
+    {
+        World = world;
+        Scenes = scenes;
+        Sequences = sequences;
+        Backend = backend;
+    }
+
+    public World World { get; }
+    public SceneManager Scenes { get; }
+    public SequenceRunner Sequences { get; }
+    public IBackend Backend { get; set; }
+    public GameClock Clock => Time.Clock;
+    public bool InFrame { get; private set; }
+    public bool HasQuit { get; private set; }
+
+    public void AddSystem(ILoopSystem system)
+    {
+        _systems.Add(system);
+        _systems.Sort(static (a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+    }
+
+    public T? GetSystem<T>() where T : class, ILoopSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t)
+                return t;
+        return null;
+    }
+
+    public void OnQuit(Action callback) => _quitCallbacks.Add(callback);
+
+    /// <summary>Raised at the end of every frame's logic with the real time since start (settings flush here).</summary>
+    public event Action<double>? FrameEnded;
+
+    /// <summary>Raised last at an orderly quit.</summary>
+    public event Action? Quitted;
+
+    public void RunFrame(double realDeltaTime)
+    {
+        InFrame = true;
+        try
+        {
+            Backend.PollInput();
+            Clock.Advance(realDeltaTime);
+            float dt = Clock.DeltaTime;
+
+            RunPhase(LoopPhase.EarlyUpdate, dt);
+            Scenes.ProcessPending();
+
+            RunFixedSteps(dt);
+
+            World.RunStarts();
+            World.RunUpdates();
+
+            Sequences.Step(dt, Clock.UnscaledDeltaTime);
+            RunPhase(LoopPhase.Tweens, dt);
+            RunPhase(LoopPhase.Navigation, dt);
+
+            World.RunLateUpdates();
+
+            World.PromoteDelayedDestroys(Clock.TimeSinceStart);
+            World.FlushDestroyed();
+            Scenes.ProcessDeferredLoad();
+            FrameEnded?.Invoke(Clock.UnscaledTimeSinceStart);
+            RunPhase(LoopPhase.PreRender, dt);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        Backend.Render();
+    }
+
+    private void RunFixedSteps(float dt)
+    {
+        if (dt <= 0f)
+            return; // physics stands still while paused
+        Clock.FixedAccumulator += dt;
+        // A bounded number of steps so a slow frame cannot snowball.
+        int steps = 0;
+        while (Clock.FixedAccumulator >= GameClock.FixedStep - 1e-6f && steps < 8)
+        {
+            Clock.FixedAccumulator -= GameClock.FixedStep;
+            steps++;
+            World.RunFixedUpdates();
+            RunPhase(LoopPhase.FixedStep, GameClock.FixedStep);
+        }
+        if (steps == 8)
+            Clock.FixedAccumulator = 0f;
+    }
+
+    private void RunPhase(LoopPhase phase, float dt)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i];
+            if (s.Phase != phase)
+                continue;
+            try
+            {
+                s.Run(Clock, dt);
+            }
+            catch (Exception e)
+            {
+                Log.Error("{0} in system {1}: {2}", e.GetType().Name, s.GetType().Name, e);
+            }
+        }
+    }
+
+    /// <summary>Orderly exit: OnApplicationQuit on every live behaviour, quit callbacks, settings saved.</summary>
+    public void Quit()
+    {
+        if (HasQuit)
+            return;
+        HasQuit = true;
+        foreach (var b in Objects.FindObjectsByType<Behaviour>(includeInactive: true))
+            Lifecycle.Invoke(b, static x => ((Behaviour)x).OnApplicationQuit(), "OnApplicationQuit");
+        foreach (var cb in _quitCallbacks)
+        {
+            try
+            {
+                cb();
+            }
+            catch (Exception e)
+            {
+                Log.Error("Quit callback failed: {0}", e);
+            }
+        }
+        Quitted?.Invoke();
+    }
+}

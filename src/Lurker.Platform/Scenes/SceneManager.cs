@@ -1,0 +1,122 @@
+using Lurker.Platform.Core;
+using Lurker.Platform.Scene;
+
+namespace Lurker.Platform.Scenes;
+
+/// <summary>
+/// The scene table by build index and the loads. Loading replaces every object of the active scene;
+/// objects marked to survive loads stay. A load asked for during a frame happens at the end of it.
+/// </summary>
+public sealed class SceneManager
+{
+    /// <summary>How far an asynchronous load gets each frame before it waits at 0.9.</summary>
+    private const float ProgressPerFrame = 0.3f;
+
+    private readonly Dictionary<int, SceneDefinition> _table = new();
+    private readonly List<SceneLoadOperation> _operations = new();
+    private readonly World _world;
+    private SceneDefinition? _deferred;
+
+    public SceneManager(World world) => _world = world;
+
+    public static SceneManager Current { get; internal set; } = new(World.Current);
+
+    /// <summary>Set by the loop: true while a frame runs, so synchronous loads wait for its end.</summary>
+    internal Func<bool> IsInFrame { get; set; } = static () => false;
+
+    public GameScene ActiveScene => _world.ActiveScene;
+    public int ActiveBuildIndex => _world.ActiveScene.BuildIndex;
+    public int SceneCount => _table.Count;
+
+    /// <summary>Raised after a scene's objects have been built and woken.</summary>
+    public event Action<GameScene>? SceneLoaded;
+
+    public void Register(SceneDefinition scene) => _table[scene.BuildIndex] = scene;
+
+    public bool HasScene(int buildIndex) => _table.ContainsKey(buildIndex);
+
+    public void LoadScene(int buildIndex)
+    {
+        var scene = Lookup(buildIndex);
+        if (scene is null)
+            return;
+        if (IsInFrame())
+            _deferred = scene;
+        else
+            Replace(scene);
+    }
+
+    public SceneLoadOperation? LoadSceneAsync(int buildIndex, bool allowSceneActivation = true)
+    {
+        var scene = Lookup(buildIndex);
+        if (scene is null)
+            return null;
+        var op = new SceneLoadOperation(scene, allowSceneActivation);
+        _operations.Add(op);
+        return op;
+    }
+
+    /// <summary>Frame step 3: loads progress, and a released load that is ready activates.</summary>
+    internal void ProcessPending()
+    {
+        for (int i = 0; i < _operations.Count; i++)
+        {
+            var op = _operations[i];
+            if (op.Progress < 0.9f)
+            {
+                op.Progress = Math.Min(0.9f, op.Progress + ProgressPerFrame);
+                continue;
+            }
+            if (!op.AllowSceneActivation)
+                continue;
+            _operations.RemoveAt(i);
+            // Older loads still waiting are superseded by this one.
+            Replace(op.Scene);
+            op.Complete();
+            return;
+        }
+    }
+
+    /// <summary>End of frame: a synchronous load asked for during the frame.</summary>
+    internal void ProcessDeferredLoad()
+    {
+        if (_deferred is null)
+            return;
+        var scene = _deferred;
+        _deferred = null;
+        Replace(scene);
+    }
+
+    private SceneDefinition? Lookup(int buildIndex)
+    {
+        if (_table.TryGetValue(buildIndex, out var scene))
+            return scene;
+        Log.Error("Scene with build index {0} is not in the scene table", buildIndex);
+        return null;
+    }
+
+    private void Replace(SceneDefinition scene)
+    {
+        _world.FlushDestroyed();
+        _world.DestroyScene(_world.ActiveScene);
+        var next = new GameScene(scene.BuildIndex, scene.Name);
+        _world.ActiveScene = next;
+        _world.BeginDeferredCreation();
+        try
+        {
+            scene.Build();
+        }
+        catch (Exception e)
+        {
+            Log.Error("Building scene '{0}' failed: {1}", scene.Name, e);
+        }
+        finally
+        {
+            _world.EndDeferredCreation();
+        }
+        foreach (var root in next.RootList.ToArray())
+            Lifecycle.Activate(root);
+        Log.Info("Scene '{0}' loaded", scene.Name);
+        SceneLoaded?.Invoke(next);
+    }
+}
