@@ -15,6 +15,9 @@ public sealed class NavAgentMotor
 {
     private const float ArriveEpsilon = 1e-4f;
 
+    // Rest a millimetre inside the stopping distance, so "remaining <= stopping" holds despite rounding.
+    private const float ArriveMargin = 1e-3f;
+
     private readonly NavPath _path = new();
     private NavMesh? _mesh;
     private int _triangle = -1;
@@ -165,7 +168,7 @@ public sealed class NavAgentMotor
             return 0f;
         }
         float acceleration = MathF.Max(Acceleration, 0f);
-        float toStop = MathF.Max(RemainingDistance - MathF.Max(StoppingDistance, 0f), 0f);
+        float toStop = MathF.Max(RemainingDistance - MathF.Max(StoppingDistance - ArriveMargin, 0f), 0f);
         float target = 0f;
         if (!IsStopped && toStop > ArriveEpsilon)
             target = MathF.Min(MathF.Max(Speed, 0f), MathF.Sqrt(2f * acceleration * toStop));

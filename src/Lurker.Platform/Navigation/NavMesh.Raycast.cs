@@ -63,7 +63,11 @@ public sealed partial class NavMesh
         return true;
     }
 
-    /// <summary>Where the segment s + t·d leaves the triangle: the smallest exit parameter over edges it crosses outwards.</summary>
+    /// <summary>
+    /// Where the segment s + t·d leaves the triangle: the smallest exit parameter over edges it
+    /// crosses outwards. An edge whose line the end lies on, or beyond by rounding only, is not
+    /// crossed: a segment along a wall, or ending on one, stays on the mesh.
+    /// </summary>
     private void ExitEdge(int triangle, Vector2 s, Vector2 d, out float tExit, out int edge)
     {
         tExit = float.PositiveInfinity;
@@ -75,6 +79,9 @@ public sealed partial class NavMesh
             Vector2 ab = b - a;
             float denom = NavGeometry.Cross(ab, d);
             if (denom >= 0f)
+                continue;
+            float endSide = NavGeometry.Cross(ab, s + d - a);
+            if (endSide >= 0f || endSide * endSide <= VertexTolerance * VertexTolerance * ab.LengthSquared())
                 continue;
             float t = -NavGeometry.Cross(ab, s - a) / denom;
             if (t < tExit)

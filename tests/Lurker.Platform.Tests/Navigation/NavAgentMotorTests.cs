@@ -48,6 +48,8 @@ public class NavAgentMotorTests
         float left = Vector3.Distance(agent.Position, East);
         Assert.InRange(left, stoppingDistance - 0.05f, stoppingDistance + 1e-3f);
         Assert.InRange(agent.RemainingDistance, stoppingDistance - 0.05f, stoppingDistance + 1e-3f);
+        // Rounding once left remaining a hair above the stopping distance, so arrival never read true.
+        Assert.True(agent.RemainingDistance <= agent.StoppingDistance, $"{agent.RemainingDistance} > {agent.StoppingDistance}");
         Assert.Equal(Vector3.Zero, agent.Velocity);
     }
 
@@ -195,6 +197,10 @@ public class NavAgentMotorTests
         foreach (NavAgentMotor agent in agents)
             agent.Step(mesh, Dt);
 
+        var starts = new Vector3[agents.Length];
+        for (int i = 0; i < agents.Length; i++)
+            starts[i] = agents[i].Position;
+
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 100; frame++)
         {
@@ -203,7 +209,11 @@ public class NavAgentMotorTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        foreach (NavAgentMotor agent in agents)
-            Assert.True(mesh.IsOnMesh(agent.Position, 1e-3f));
+        for (int i = 0; i < agents.Length; i++)
+        {
+            Assert.True(mesh.IsOnMesh(agents[i].Position, 1e-3f));
+            // Walking for 100 frames from rest at 3.5 units/s covers about 5 units, less for short trips.
+            Assert.True(Vector3.Distance(starts[i], agents[i].Position) > 0.5f || agents[i].RemainingDistance < 0.01f, $"agent {i} did not walk");
+        }
     }
 }

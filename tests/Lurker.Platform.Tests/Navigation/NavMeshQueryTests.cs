@@ -62,6 +62,15 @@ public class NavMeshQueryTests
         Assert.Equal(to, hit);
     }
 
+    /// <summary>Rounding once made a ray along a wall, or one ending on it, look as if it left the mesh.</summary>
+    [Theory]
+    [InlineData(0.3f, 2f, 0.3f, 8f)]
+    [InlineData(5f, 5f, 5f, 9.7f)]
+    [InlineData(9.7f, 0.3f, 0.3f, 0.3f)]
+    [InlineData(3f, 9.7f, 7f, 9.7f)]
+    public void Raycast_along_or_onto_the_wall_is_clear(float x0, float z0, float x1, float z1) =>
+        Assert.False(Room.Raycast(new Vector3(x0, 0f, z0), new Vector3(x1, 0f, z1), out _));
+
     [Fact]
     public void Raycast_out_of_the_room_stops_at_the_shrunk_wall()
     {
