@@ -72,6 +72,30 @@ public class NavMeshQueryTests
         Assert.False(Room.Raycast(new Vector3(x0, 0f, z0), new Vector3(x1, 0f, z1), out _));
 
     [Fact]
+    public void Raycast_onto_or_along_any_boundary_edge_is_clear()
+    {
+        NavMesh mesh = NavMeshBuilder.Build(NavTestLevels.Cluttered(1));
+        ReadOnlySpan<Vector3> v = mesh.Vertices;
+        ReadOnlySpan<int> idx = mesh.Indices;
+        int edges = 0;
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            for (int e = 0; e < 3; e++)
+            {
+                if (mesh.Neighbours[t * 3 + e] >= 0)
+                    continue;
+                Vector3 a = v[idx[t * 3 + e]];
+                Vector3 b = v[idx[t * 3 + (e + 1) % 3]];
+                Vector3 inside = (v[idx[t * 3]] + v[idx[t * 3 + 1]] + v[idx[t * 3 + 2]]) / 3f;
+                Assert.False(mesh.Raycast(inside, Vector3.Lerp(a, b, 0.37f), out _), $"onto edge {a}-{b}");
+                Assert.False(mesh.Raycast(Vector3.Lerp(a, b, 0.2f), Vector3.Lerp(a, b, 0.8f), out _), $"along edge {a}-{b}");
+                edges++;
+            }
+        }
+        Assert.True(edges > 100);
+    }
+
+    [Fact]
     public void Raycast_out_of_the_room_stops_at_the_shrunk_wall()
     {
         Assert.True(Room.Raycast(new Vector3(5f, 0f, 5f), new Vector3(5f, 0f, 15f), out Vector3 hit));
