@@ -5,8 +5,8 @@ namespace Lurker.Platform.Navigation.Internal;
 
 /// <summary>
 /// Triangulates one polygon with its holes by Clipper's constrained Delaunay triangulation. Each
-/// result is checked, because about one polygon in sixty of a cluttered level (touching or nearly
-/// touching rings) comes back overlapping or spilling outside; such a polygon is repaired and
+/// result is checked, because about one floor in sixty of a cluttered level (rings touching or
+/// nearly touching) comes back overlapping or spilling outside; such a polygon is repaired and
 /// triangulated again, by Clipper and failing that by ear clipping. A polygon that still fails is
 /// dropped with a warning: never seen over thousands of generated levels, but never an exception.
 /// </summary>
