@@ -116,6 +116,29 @@ public sealed class NavAgentMotor
         return true;
     }
 
+    /// <summary>Moves to the mesh point nearest point; with keepPath the destination stays and the path is planned again from there.</summary>
+    public bool Warp(NavMesh mesh, Vector3 point, bool keepPath)
+    {
+        if (!keepPath)
+            return Warp(mesh, point);
+        bool hadDestination = HasDestination;
+        Vector3 destination = Destination;
+        bool stopped = IsStopped;
+        if (!Warp(mesh, point))
+            return false;
+        IsStopped = stopped;
+        if (hadDestination)
+            SetDestination(mesh, destination);
+        return true;
+    }
+
+    /// <summary>Stands still at once without dropping the path.</summary>
+    public void HaltVelocity()
+    {
+        Velocity = Vector3.Zero;
+        _speed = 0f;
+    }
+
     public void ResetPath()
     {
         _path.Clear();
