@@ -12,6 +12,7 @@ public static class LurkerGame
 
     public static void Install(GameHost host)
     {
+        GameLayers.Install();
         // Placeholder scene until the boot scene lands: an empty root so the window has something to show.
         host.Scenes.Register(new SceneDefinition(0, "Boot", static () => _ = new SceneObject("Boot")));
     }

@@ -10,6 +10,7 @@ public sealed class GameTestHost : IDisposable
     public GameTestHost(int seed = 1234)
     {
         Host = new HeadlessHost(seed);
+        GameLayers.Install();
         Prefs.Use(Store);
         Log.AddSink(LogSink);
     }
