@@ -99,11 +99,14 @@ public sealed class EventSystem : ILoopSystem
 
     /// <summary>
     /// True when a pointer-catching UI element is under the pointer (touch 0, else the mouse). Game code asks
-    /// before acting on a press, so a tap on a button over the 3D view goes to the button only.
+    /// before acting on a press, so a tap on a button over the 3D view goes to the button only. The answer
+    /// is the one this frame's routing found, so it stays true for the rest of a frame in which a button
+    /// click closed its menu: the tap that closed it never reaches the world as well.
     /// </summary>
-    public static bool IsPointerOverUI() => IsPointerOverUI(PointerPosition);
+    public static bool IsPointerOverUI() => Current?.RaycastCached(PointerPosition) is not null;
 
-    public static bool IsPointerOverUI(Vector2 screenPosition) => Current?.RaycastCached(screenPosition) is not null;
+    /// <summary>Whether a pointer-catching UI element is at a screen point now (not cached).</summary>
+    public static bool IsPointerOverUI(Vector2 screenPosition) => Current?.Raycast(screenPosition) is not null;
 
     /// <summary>The graphic that would take the pointer at a screen point now.</summary>
     public Graphic? Raycast(Vector2 screenPosition)

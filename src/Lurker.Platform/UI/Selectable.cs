@@ -26,6 +26,9 @@ public abstract class Selectable : Behaviour, IPointerPressHandler, IPointerHove
     private bool _pressed;
     private bool _hovered;
     private RectTransform? _rect;
+    private Color _fromTint = Color.White, _toTint = Color.White;
+    private float _fromScale = 1f, _toScale = 1f;
+    private float _blend = 1f;
 
     public RectTransform RectTransform => _rect ??= GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
@@ -101,14 +104,21 @@ public abstract class Selectable : Behaviour, IPointerPressHandler, IPointerHove
         bool usable = IsInteractable();
         var tint = !usable ? disabledColor : IsPressed ? pressedColor : normalColor;
         float scale = usable && IsPressed ? pressedScale : 1f;
-        float t = instant || fadeDuration <= 0f ? 1f : Math.Clamp(Time.UnscaledDeltaTime / fadeDuration, 0f, 1f);
+        var rect = RectTransform;
+        if (tint != _toTint || scale != _toScale)
+        {
+            // A new state: blend from whatever shows now, so a quick tap never jumps.
+            _fromTint = targetGraphic.Exists() ? targetGraphic.Tint : tint;
+            _fromScale = rect.GetEffectScale(ScaleEffect.Press);
+            _toTint = tint;
+            _toScale = scale;
+            _blend = 0f;
+        }
+        _blend = instant || fadeDuration <= 0f ? 1f : MathF.Min(1f, _blend + Time.UnscaledDeltaTime / fadeDuration);
         if (targetGraphic.Exists())
-            targetGraphic.Tint = t >= 1f ? tint : Color.Lerp(targetGraphic.Tint, tint, t);
-        float current = RectTransform.GetEffectScale(ScaleEffect.Press);
-        float next = t >= 1f ? scale : current + (scale - current) * t;
-        if (MathF.Abs(next - scale) < 1e-3f)
-            next = scale;
-        if (next != current)
-            RectTransform.SetEffectScale(ScaleEffect.Press, next);
+            targetGraphic.Tint = _blend >= 1f ? _toTint : Color.Lerp(_fromTint, _toTint, _blend);
+        float next = _blend >= 1f ? _toScale : _fromScale + (_toScale - _fromScale) * _blend;
+        if (next != rect.GetEffectScale(ScaleEffect.Press))
+            rect.SetEffectScale(ScaleEffect.Press, next);
     }
 }
