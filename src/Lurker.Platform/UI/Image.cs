@@ -5,8 +5,10 @@ namespace Lurker.Platform.UI;
 
 /// <summary>
 /// Draws a sprite (or a plain colour without one) over its rect: stretched, 9-sliced, or partly filled
-/// horizontally, vertically or as a clock sweep. Geometry comes out in screen pixels, so a backend only
-/// has to draw triangles with the sprite's texture.
+/// horizontally, vertically or as a clock sweep. A linear fill cuts the sprite off at the fill line, except
+/// that a sprite with a 9-slice border is drawn sliced over the filled part, so a rounded bar keeps its
+/// rounded ends at every amount. Geometry comes out in screen pixels, so a backend only has to draw
+/// triangles with the sprite's texture.
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -111,19 +113,25 @@ public sealed class Image : Graphic
             case FillMethod.Horizontal:
             {
                 float w = r.Width * f;
-                if (fillOrigin == 1)
-                    ctx.Quad(mesh, new Rect(r.XMax - w, r.Y, w, r.Height), 1f - f, 0f, 1f, 1f);
+                var part = fillOrigin == 1 ? new Rect(r.XMax - w, r.Y, w, r.Height) : new Rect(r.X, r.Y, w, r.Height);
+                if (sprite is { Border.IsEmpty: false })
+                    BuildSliced(mesh, ctx, part, sprite); // a rounded bar keeps its caps as it grows
+                else if (fillOrigin == 1)
+                    ctx.Quad(mesh, part, 1f - f, 0f, 1f, 1f);
                 else
-                    ctx.Quad(mesh, new Rect(r.X, r.Y, w, r.Height), 0f, 0f, f, 1f);
+                    ctx.Quad(mesh, part, 0f, 0f, f, 1f);
                 break;
             }
             case FillMethod.Vertical:
             {
                 float h = r.Height * f;
-                if (fillOrigin == 1)
-                    ctx.Quad(mesh, new Rect(r.X, r.YMax - h, r.Width, h), 0f, 1f - f, 1f, 1f);
+                var part = fillOrigin == 1 ? new Rect(r.X, r.YMax - h, r.Width, h) : new Rect(r.X, r.Y, r.Width, h);
+                if (sprite is { Border.IsEmpty: false })
+                    BuildSliced(mesh, ctx, part, sprite);
+                else if (fillOrigin == 1)
+                    ctx.Quad(mesh, part, 0f, 1f - f, 1f, 1f);
                 else
-                    ctx.Quad(mesh, new Rect(r.X, r.Y, r.Width, h), 0f, 0f, 1f, f);
+                    ctx.Quad(mesh, part, 0f, 0f, 1f, f);
                 break;
             }
             default:

@@ -131,6 +131,19 @@ public sealed class ImageMeshTests : UiFixture
         Assert.Equal(0.3f, uvMax - uvMin, 3); // the texture is cut, not squeezed
     }
 
+    [Fact]
+    public void A_linear_fill_of_a_bordered_sprite_keeps_its_caps_whole()
+    {
+        var image = NewImage(new Sprite(new Texture2D(64, 64), new SpriteBorder(20f)));
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Horizontal;
+        image.FillAmount = 0.5f;
+        image.PopulateMesh(_mesh, 1f);
+        var xs = _mesh.Vertices.ToArray().Select(v => v.Position.X).Distinct().OrderBy(x => x).ToArray();
+        Assert.Equal(new[] { 100f, 120f, 180f, 200f }, xs);
+        Assert.Equal(100f * 100f, _mesh.Area(), 1);
+    }
+
     [Theory]
     [InlineData(-0.5f, 0f)]
     [InlineData(0.4f, 0.4f)]
