@@ -33,8 +33,11 @@ public sealed class GameLoop
     public bool InFrame { get; private set; }
     public bool HasQuit { get; private set; }
 
+    /// <summary>Adds a system; adding the same one twice does nothing.</summary>
     public void AddSystem(ILoopSystem system)
     {
+        if (_systems.Contains(system))
+            return;
         _systems.Add(system);
         _systems.Sort(static (a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
     }
