@@ -61,7 +61,7 @@ public static class UiDemo
         var ringBack = UIFactory.CreateImage(p, "Ring Back", SpriteFactory.Ring(256, 30f), new Color(Ink.R, Ink.G, Ink.B, 0.12f), new Vector2(260f, 260f));
         ringBack.RectTransform.anchoredPosition = new Vector2(0f, 70f);
         var ring = UIFactory.CreateImage(ringBack.Transform, "Ring", SpriteFactory.Ring(256, 30f), Teal, new Vector2(260f, 260f));
-        ring.type = ImageType.Filled;
+        ring.imageType = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
         ring.fillOrigin = 2;
         ring.FillAmount = 0.68f;

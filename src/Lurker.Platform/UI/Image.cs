@@ -13,7 +13,8 @@ namespace Lurker.Platform.UI;
 public sealed class Image : Graphic
 {
     public Sprite? sprite;
-    public ImageType type = ImageType.Simple;
+    /// <summary>Not called "type": that key names the component in templates.</summary>
+    public ImageType imageType = ImageType.Simple;
     public FillMethod fillMethod = FillMethod.Radial360;
     public int fillOrigin;
     public bool fillClockwise = true;
@@ -38,9 +39,9 @@ public sealed class Image : Graphic
         if (rect.Width <= 0f || rect.Height <= 0f)
             return;
         var ctx = new Emitter(Transform.LocalToWorldMatrix, DrawColor(groupAlpha), sprite);
-        if (preserveAspect && sprite is not null && type != ImageType.Sliced)
+        if (preserveAspect && sprite is not null && imageType != ImageType.Sliced)
             rect = FitAspect(rect, sprite.Aspect);
-        switch (type)
+        switch (imageType)
         {
             case ImageType.Sliced when sprite is not null && !sprite.Border.IsEmpty:
                 BuildSliced(mesh, ctx, rect, sprite);

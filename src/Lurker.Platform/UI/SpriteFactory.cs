@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json;
+using Lurker.Platform.Templates;
 
 namespace Lurker.Platform.UI;
 
@@ -210,6 +212,56 @@ public static class SpriteFactory
         Sdf.Star(points, centre, outer, inner);
         return points;
     }
+
+    /// <summary>
+    /// A sprite by name, as templates write it: <c>White</c>, <c>RoundedRect:radius[:softness]</c>,
+    /// <c>RoundedFrame:radius[:thickness]</c>, <c>SoftShadow:radius[:blur]</c>, <c>Circle[:diameter]</c>,
+    /// <c>Ring[:diameter[:thickness]]</c>, <c>Glow[:size]</c>, <c>Icon:Name[:size]</c> (e.g. <c>Icon:Coin</c>).
+    /// </summary>
+    public static Sprite FromName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var parts = name.Split(':', StringSplitOptions.TrimEntries);
+        string kind = parts[0];
+        float Arg(int i, float fallback)
+        {
+            if (parts.Length <= i)
+                return fallback;
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || v <= 0f)
+                throw new FormatException($"'{parts[i]}' in sprite name '{name}' is not a positive number");
+            return v;
+        }
+        int Whole(int i, int fallback) => (int)MathF.Round(Arg(i, fallback));
+        int maxArgs = kind.Equals("White", StringComparison.OrdinalIgnoreCase) ? 0 : 2;
+        if (parts.Length - 1 > maxArgs)
+            throw new FormatException($"sprite name '{name}' has too many parts");
+        switch (kind.ToLowerInvariant())
+        {
+            case "white": return White;
+            case "roundedrect": return RoundedRect(Whole(1, 24), Arg(2, 1f));
+            case "roundedframe": return RoundedFrame(Whole(1, 24), Arg(2, 4f));
+            case "softshadow": return SoftShadow(Whole(1, 24), Whole(2, 16));
+            case "circle": return Circle(Whole(1, 128));
+            case "ring": return Ring(Whole(1, 128), Arg(2, 12f));
+            case "glow": return Glow(Whole(1, 128));
+            case "icon":
+                if (parts.Length < 2 || !Enum.TryParse<UIIcon>(parts[1], ignoreCase: true, out var icon) || !Enum.IsDefined(icon))
+                    throw new FormatException($"sprite name '{name}' needs an icon, one of {string.Join(", ", Enum.GetNames<UIIcon>())}");
+                return Icon(icon, Whole(2, 128));
+            default:
+                throw new FormatException(
+                    $"unknown sprite '{kind}'; use White, RoundedRect, RoundedFrame, SoftShadow, Circle, Ring, Glow or Icon");
+        }
+    }
+
+    /// <summary>
+    /// Lets templates name code-drawn sprites in sprite fields (<c>"sprite": "RoundedRect:32"</c>). Call once at
+    /// start-up, before templates load; a bad name fails the load with the file and field named.
+    /// </summary>
+    public static void RegisterTemplateReader() =>
+        JsonValueReader.Register(typeof(Sprite), static value => value.ValueKind == JsonValueKind.String
+            ? FromName(value.GetString()!)
+            : throw new FormatException("expected a sprite name such as \"RoundedRect:24\" or \"Icon:Coin\""));
 
     private static string Key(string kind, float a, float b) =>
         string.Create(CultureInfo.InvariantCulture, $"{kind}:{a}:{b}");

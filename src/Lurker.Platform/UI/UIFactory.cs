@@ -43,7 +43,7 @@ public static class UIFactory
         image.sprite = sprite;
         image.color = color;
         if (sprite is not null && !sprite.Border.IsEmpty)
-            image.type = ImageType.Sliced;
+            image.imageType = ImageType.Sliced;
         return image;
     }
 

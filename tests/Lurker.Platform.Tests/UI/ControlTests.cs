@@ -252,14 +252,3 @@ public sealed class ControlTests : UiFixture
         Assert.Equal(Color.White, image.DrawColor(1f));
     }
 }
-
-public sealed class CallTarget : Behaviour
-{
-    public int Pings;
-    public float Taken;
-    public string? LastLabel;
-
-    public void Ping() => Pings++;
-    public void Take(float v) => Taken = v;
-    public void Label(string text) => LastLabel = text;
-}

@@ -47,7 +47,7 @@ public sealed class ImageMeshTests : UiFixture
     public void A_radial_fill_at_whole_eighths_covers_that_share_of_the_rect(float fill)
     {
         var image = NewImage();
-        image.type = ImageType.Filled;
+        image.imageType = ImageType.Filled;
         image.fillMethod = FillMethod.Radial360;
         for (int origin = 0; origin < 4; origin++)
         {
@@ -71,7 +71,7 @@ public sealed class ImageMeshTests : UiFixture
     public void A_radial_fill_sweeps_its_fraction_of_a_turn(float fill)
     {
         var image = NewImage();
-        image.type = ImageType.Filled;
+        image.imageType = ImageType.Filled;
         image.fillOrigin = 0; // from the bottom, clockwise
         image.FillAmount = fill;
         image.PopulateMesh(_mesh, 1f);
@@ -88,7 +88,7 @@ public sealed class ImageMeshTests : UiFixture
     public void A_quarter_clockwise_from_the_top_is_the_top_right_quarter()
     {
         var image = NewImage();
-        image.type = ImageType.Filled;
+        image.imageType = ImageType.Filled;
         image.fillOrigin = 2;
         image.FillAmount = 0.25f;
         image.PopulateMesh(_mesh, 1f);
@@ -110,7 +110,7 @@ public sealed class ImageMeshTests : UiFixture
     public void Linear_fills_grow_from_their_origin_edge(FillMethod method, int origin, float from, float to)
     {
         var image = NewImage(new Sprite(new Texture2D(8, 8)));
-        image.type = ImageType.Filled;
+        image.imageType = ImageType.Filled;
         image.fillMethod = method;
         image.fillOrigin = origin;
         image.fillAmount = 0.3f;
@@ -135,7 +135,7 @@ public sealed class ImageMeshTests : UiFixture
     public void A_linear_fill_of_a_bordered_sprite_keeps_its_caps_whole()
     {
         var image = NewImage(new Sprite(new Texture2D(64, 64), new SpriteBorder(20f)));
-        image.type = ImageType.Filled;
+        image.imageType = ImageType.Filled;
         image.fillMethod = FillMethod.Horizontal;
         image.FillAmount = 0.5f;
         image.PopulateMesh(_mesh, 1f);
@@ -163,7 +163,7 @@ public sealed class ImageMeshTests : UiFixture
     {
         var sprite = new Sprite(new Texture2D(64, 64), new SpriteBorder(20f));
         var image = NewImage(sprite);
-        image.type = ImageType.Sliced;
+        image.imageType = ImageType.Sliced;
         image.PopulateMesh(_mesh, 1f);
         Assert.Equal(9 * 2, _mesh.TriangleCount);
         var xs = _mesh.Vertices.ToArray().Select(v => v.Position.X).Distinct().OrderBy(x => x).ToArray();

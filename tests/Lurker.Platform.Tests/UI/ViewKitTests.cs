@@ -173,7 +173,7 @@ public sealed class ViewKitTests : UiFixture
     public void A_progress_indicator_eases_to_its_target_in_real_time_and_shows_the_percent()
     {
         var ring = UIFactory.CreateImage(_canvas.Transform, "Ring", SpriteFactory.Ring(), Color.White, new Vector2(200f, 200f));
-        ring.type = ImageType.Filled;
+        ring.imageType = ImageType.Filled;
         var label = UIFactory.CreateText(_canvas.Transform, "Percent", string.Empty, 40f, Color.White);
         var slider = UIFactory.CreateSlider(_canvas.Transform, "Bar", new Vector2(400f, 40f), 0f, 50f, 0f, Color.Gray, Color.White);
         int sliderEvents = 0;
