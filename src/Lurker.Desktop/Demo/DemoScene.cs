@@ -69,7 +69,7 @@ public static class DemoScene
 
         var glass = PrimitiveMeshes.CreateObject(PrimitiveType.Quad,
             new Material("Glass") { color = new Color(0.55f, 0.8f, 1f, 0.35f), transparent = true, lit = false, doubleSided = true }, "Glass");
-        glass.Transform.Position = new Vector3(0.55f, 0.9f, 1.0f);
+        glass.Transform.Position = new Vector3(0.2f, 0.9f, 1.0f);
         glass.Transform.LocalScale = new Vector3(0.9f, 1.2f, 1f);
 
         var fountain = new SceneObject("Fountain");

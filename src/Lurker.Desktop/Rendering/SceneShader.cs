@@ -37,6 +37,8 @@ internal sealed unsafe class SceneShader : IDisposable
         var s = new SceneShader();
         if (!forceFallback && s.TryLoadLit())
             return s;
+        if (forceFallback)
+            Log.Info("Drawing unlit with the default shader, as asked");
         s.LoadFallback();
         return s;
     }
