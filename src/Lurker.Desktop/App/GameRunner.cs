@@ -158,6 +158,7 @@ public static class GameRunner
             }
             else
             {
+                LurkerGame.StartLevel = options.Level;
                 LurkerGame.Install(host);
                 firstScene = LurkerGame.FirstScene;
             }

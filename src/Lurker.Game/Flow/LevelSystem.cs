@@ -115,6 +115,8 @@ public sealed partial class LevelSystem : Behaviour
         LevelObject = Objects.Instantiate(level.GameObject);
         if (navMeshBuilder.Exists())
             navMeshBuilder.BuildNavMesh();
+        if (mainCamera.Exists() && mainCamera.GetComponent<LevelCamera>() is { } framing)
+            framing.Frame(LevelObject);
         RefreshCounter();
         Log.Info(level.GameObject.Name + " loaded!");
         if (levelNumber.Exists())
