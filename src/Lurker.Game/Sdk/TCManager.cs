@@ -12,6 +12,9 @@ public sealed class TCManager : Behaviour
 
     public TCConfig? config;
 
+    /// <summary>Whether an advertisement manager hangs from this root; none does on this build yet.</summary>
+    public bool HasAdvertisements => false;
+
     static TCManager() => GameHost.StaticResets.Add(static () => instance = null);
 
     protected override void Awake()
