@@ -21,6 +21,7 @@ public abstract class BaseFSM<TState> : Behaviour where TState : BaseFSMState
     private bool _reportedNoState;
 
     public TState? CurrentState => currentState;
+    public IReadOnlyList<TState> States => _stateOrder;
     public int StateCount => _stateOrder.Count;
 
     /// <summary>Requests still waiting for an update.</summary>

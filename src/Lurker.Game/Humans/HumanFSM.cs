@@ -30,9 +30,10 @@ public sealed class HumanFSM : BaseFSM<HumanFSMState>
     /// <summary>The registered state whose type has this name, for states written in other parts of the game.</summary>
     internal Type? FindStateType(string typeName)
     {
-        foreach (var type in StateTypes)
-            if (type.Name == typeName)
-                return type;
+        var states = States;
+        for (int i = 0; i < states.Count; i++)
+            if (states[i].GetType().Name == typeName)
+                return states[i].GetType();
         return null;
     }
 }
