@@ -77,10 +77,16 @@ public sealed class Vision : Behaviour
             meshRenderer!.Enabled = false;
     }
 
+    // After the agents have moved, so the wedge is cut where the human stands this frame.
     protected override void LateUpdate()
     {
-        if (isStoped)
-            return;
+        if (!isStoped)
+            Look();
+    }
+
+    /// <summary>Casts the fan and redraws the wedge from it.</summary>
+    internal void Look()
+    {
         int count = CastFan();
         if (_mesh is not null)
             DrawCone(count);
