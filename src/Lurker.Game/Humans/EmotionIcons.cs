@@ -120,7 +120,7 @@ public static class EmotionIcons
             p.FillOutlined(q => IconPainter.Circle(q, eye, 9f * s), Color.White, Ink, 2.5f * s);
             p.Fill(q => IconPainter.Circle(q, eye + new Vector2(0f, -1f * s), 4f * s), Ink);
             // Brows thrown up in alarm.
-            Vector2 inner = c + new Vector2(side * 7f * s, 27f * s), outer = c + new Vector2(side * 21f * s, 31f * s);
+            Vector2 inner = c + new Vector2(side * 7f * s, 32f * s), outer = c + new Vector2(side * 21f * s, 27f * s);
             p.Fill(q => IconPainter.Capsule(q, inner, outer, 2.5f * s), Ink);
         }
         p.FillOutlined(q => IconPainter.RoundBox(q, c + new Vector2(0f, -16f * s), new Vector2(10f * s, 13f * s), 10f * s), Mouth, Ink, 2.5f * s);
@@ -150,7 +150,7 @@ public static class EmotionIcons
     private static void PaintCaptured(IconPainter p, float s)
     {
         Vector2 c = Centre * s + new Vector2(2f * s, 0f);
-        float a = 4f * s, b = 4.6f * s, w = 6f * s;
+        float a = 3f * s, b = 3.7f * s, w = 5.5f * s;
         p.Fill(q =>
         {
             Vector2 d = q - c;

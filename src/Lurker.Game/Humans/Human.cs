@@ -43,7 +43,7 @@ public sealed class Human : Behaviour
     public event Action? onCameraDetect;
 
     public NavAgent? Agent => agent;
-    public HumanSetup Setup => setup ??= GetComponent<HumanSetup>()!;
+    public HumanSetup? Setup => setup ??= GetComponent<HumanSetup>();
     public HumanSettings? Settings => settings;
     public bool IsCatched { get; set; }
     public bool IsDetected { get; set; }
@@ -53,6 +53,16 @@ public sealed class Human : Behaviour
     /// <summary>Tells every human the lights changed: vision ranges are multiplied by the factor.</summary>
     public static void ToggleLight(float multiplier) => OnLightToggle?.Invoke(multiplier);
 
+    protected override void Awake()
+    {
+        // Templates wire these; a human put together in code finds its own.
+        humanController ??= GetComponent<HumanController>();
+        agent ??= GetComponent<NavAgent>();
+        noiseSource ??= GetComponent<NoiseSource>();
+        noiseListener ??= GetComponent<NoiseListener>();
+        vision ??= GetComponentInChildren<Vision>(includeInactive: true);
+    }
+
     protected override void Start()
     {
         setup ??= GetComponent<HumanSetup>();
@@ -61,11 +71,6 @@ public sealed class Human : Behaviour
             Log.Error("Human '{0}' has no HumanSetup and cannot start", Name);
             return;
         }
-        humanController ??= GetComponent<HumanController>();
-        agent ??= GetComponent<NavAgent>();
-        noiseSource ??= GetComponent<NoiseSource>();
-        noiseListener ??= GetComponent<NoiseListener>();
-        vision ??= GetComponentInChildren<Vision>(includeInactive: true);
         settings = setup.settings;
 
         if (vision is not null)
@@ -110,9 +115,9 @@ public sealed class Human : Behaviour
     /// <summary>The exit asks: a boss always gets away, anyone else only when the arm has no hold on it.</summary>
     public void TryToEscape()
     {
-        if (setup is null)
+        if (Setup is not { } own)
             return;
-        if (setup.isBoss || (!IsCatched && !IsTwining))
+        if (own.isBoss || (!IsCatched && !IsTwining))
             onEscape?.Invoke();
     }
 
@@ -120,7 +125,7 @@ public sealed class Human : Behaviour
     public void Scream(bool isMakeEmotion)
     {
         if (isMakeEmotion)
-            MakeEmotion(setup is { isBoss: true } ? Emotions.Angry : Emotions.Cathced);
+            MakeEmotion(Setup is { isBoss: true } ? Emotions.Angry : Emotions.Cathced);
         SoundSystem.PlaySound(settings?.screamCatched);
         if (noiseSource is not null)
             noiseSource.MakeNoise();

@@ -18,7 +18,7 @@ public abstract class HumanFSMState : BaseFSMState
 
     protected Human Human => fsm.Human;
     protected HumanController Controller => fsm.HumanController;
-    protected HumanSetup Setup => fsm.Human.Setup;
+    protected HumanSetup Setup => fsm.Human.Setup!;
     protected bool Patrols => Setup.Patrols;
 
     protected override void Awake() => fsm = GetComponent<HumanFSM>()!;

@@ -82,7 +82,14 @@ public sealed class SoundSystem : Behaviour
         if (system.fxSource.Exists())
             system.fxSource!.mute = !enabled;
         if (system.tentacleSource.Exists())
+        {
+            // A muted loop is also held paused: a paused voice resumes at the volume it last played at, for a moment.
             system.tentacleSource!.mute = !enabled;
+            if (!enabled)
+                system.tentacleSource.Pause();
+            else if (system._playingCrawl)
+                system.tentacleSource.UnPause();
+        }
     }
 
     public static void ToggleMusic(bool enabled)
@@ -144,8 +151,8 @@ public sealed class SoundSystem : Behaviour
     private IEnumerator Crawl(float period)
     {
         _playingCrawl = true;
-        if (tentacleSource.Exists())
-            tentacleSource!.UnPause();
+        if (tentacleSource.Exists() && !tentacleSource!.mute)
+            tentacleSource.UnPause();
         while (_crawling)
         {
             _crawling = false;
