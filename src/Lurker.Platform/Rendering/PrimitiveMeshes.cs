@@ -74,14 +74,14 @@ public static class PrimitiveMeshes
         switch (type)
         {
             case PrimitiveType.Cube: PrimitiveMeshBuilder.Box(mesh); break;
-            case PrimitiveType.Sphere: PrimitiveMeshBuilder.Sphere(mesh, segments, level switch { 0 => 14, 1 => 8, _ => 5 }); break;
+            case PrimitiveType.Sphere: PrimitiveMeshBuilder.Sphere(mesh, segments, level switch { 0 => 14, 1 => 8, _ => 6 }); break;
             case PrimitiveType.Cylinder: PrimitiveMeshBuilder.Cylinder(mesh, segments); break;
             case PrimitiveType.Capsule: PrimitiveMeshBuilder.Capsule(mesh, segments, level switch { 0 => 14, 1 => 8, _ => 4 }); break;
             case PrimitiveType.Plane: PrimitiveMeshBuilder.Plane(mesh, 10); break;
             case PrimitiveType.Quad: PrimitiveMeshBuilder.Quad(mesh); break;
             case PrimitiveType.Cone: PrimitiveMeshBuilder.Cone(mesh, segments); break;
             case PrimitiveType.Torus:
-                PrimitiveMeshBuilder.Torus(mesh, level switch { 0 => 32, 1 => 16, _ => 12 }, level switch { 0 => 12, 1 => 8, _ => 6 }, 0.4f, 0.1f);
+                PrimitiveMeshBuilder.Torus(mesh, level switch { 0 => 32, 1 => 16, _ => 12 }, level switch { 0 => 12, 1 => 8, _ => 8 }, 0.4f, 0.1f);
                 break;
         }
         mesh.MarkChanged();
