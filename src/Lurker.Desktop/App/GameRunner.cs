@@ -3,7 +3,12 @@ using Lurker.Desktop.Audio;
 using Lurker.Desktop.Backend;
 using Lurker.Desktop.CommandLine;
 using Lurker.Desktop.Demo;
+using Lurker.Desktop.UI;
 using Lurker.Game;
+using Lurker.Game.Services;
+using Lurker.Platform.Data;
+using Lurker.Platform.Services;
+using Lurker.Platform.UI;
 using Lurker.Platform.Core;
 using Lurker.Platform.Hosting;
 using Lurker.Platform.Input;
@@ -110,6 +115,7 @@ public static class GameRunner
 
         RaylibBackend? window = null;
         RaylibAudioDevice? audio = null;
+        UiRenderer? ui = null;
         GameHost? host = null;
         try
         {
@@ -131,8 +137,14 @@ public static class GameRunner
             }
             Window = window;
             host = new GameHost(window is null ? new NullBackend() : window, options.Seed);
+            Prefs.Use(new FilePrefsStore(Path.Combine(dataDir, "settings.json")));
+            Analytics.Current = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
+            InternetConnectionCheck.Offline = options.Offline;
+            SpriteFactory.RegisterTemplateReader();
             if (window is not null)
             {
+                ui = new UiRenderer();
+                window.DrawOverlay += ui.Draw;
                 audio = RaylibAudioDevice.TryCreate();
                 if (audio is not null)
                     AudioOutput.SetDevice(audio);
@@ -146,9 +158,11 @@ public static class GameRunner
             }
             else
             {
+                LurkerGame.StartLevel = options.Level;
                 LurkerGame.Install(host);
                 firstScene = LurkerGame.FirstScene;
             }
+            host.Loop.AddSystem(new Lurker.Platform.Diagnostics.WorldDebugView { Visible = options.DebugPhysics });
             Starting?.Invoke(host);
             host.Scenes.LoadScene(firstScene);
 
@@ -160,6 +174,9 @@ public static class GameRunner
         finally
         {
             Window = null;
+            if (ui is not null && window is not null)
+                window.DrawOverlay -= ui.Draw;
+            ui?.Dispose();
             audio?.Dispose();
             window?.Dispose();
             host?.Dispose();

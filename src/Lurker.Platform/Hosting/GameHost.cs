@@ -26,10 +26,24 @@ public class GameHost : IDisposable
         SequenceRunner.Current = Sequences;
         Input.Input.State = InputState;
         Time.Clock = new GameClock();
+        Services.WallClock.Current = new Services.SystemClock();
+        Services.Analytics.Current = new Services.MemoryAnalytics();
         if (seed.HasValue)
             Rng.Seed(seed.Value);
+        Assets = new Resources.ResourceStore(Resources.ResourceStore.DefaultRoot);
+        Resources.Resources.Current = Assets;
         Loop = new GameLoop(World, Scenes, Sequences, backend ?? new NullBackend());
+        Loop.AddSystem(new Resources.ResourceLoadSystem(Assets));
+        Lurker.Platform.Tweens.Tweens.Reset();
+        Loop.AddSystem(Lurker.Platform.Tweens.Tweens.Runner);
+        UI.EventSystem.Install(Loop);
         Scenes.IsInFrame = () => Loop.InFrame;
+
+        // Settings reach the disk within a second, and at once on scene load and at quit.
+        Data.Prefs.Use(new Data.MemoryPrefsStore());
+        Loop.FrameEnded += Data.Prefs.Tick;
+        Scenes.SceneLoaded += _ => Data.Prefs.Save();
+        Loop.Quitted += Data.Prefs.Save;
         Current = this;
         foreach (var hook in StaticResets)
             hook();
@@ -49,6 +63,7 @@ public class GameHost : IDisposable
     public SequenceRunner Sequences { get; }
     public InputState InputState { get; }
     public GameLoop Loop { get; }
+    public Resources.ResourceStore Assets { get; }
     public GameClock Clock => Time.Clock;
 
     public void RunFrame(double realDeltaTime) => Loop.RunFrame(realDeltaTime);

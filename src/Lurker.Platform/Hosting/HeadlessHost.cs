@@ -21,9 +21,13 @@ public sealed class HeadlessHost : GameHost
         _backend = backend;
         _backend.State = InputState;
         FixedDeltaTime = fixedDeltaTime;
+        Services.WallClock.Current = FakeClock;
     }
 
     public float FixedDeltaTime { get; set; }
+
+    /// <summary>The wall clock the game sees; it moves only when a test moves it.</summary>
+    public Services.FakeClock FakeClock { get; } = new();
 
     public void Step(int frames = 1)
     {

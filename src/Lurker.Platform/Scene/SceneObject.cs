@@ -19,13 +19,15 @@ public sealed partial class SceneObject : EngineObject
     {
     }
 
-    internal SceneObject(string name, bool template)
+    internal SceneObject(string name, bool template, Transform? parent = null)
     {
         Name = name;
         IsTemplate = template;
         Transform = new Transform { GameObject = this };
         _components.Add(Transform);
-        if (!template)
+        if (parent is not null)
+            Transform.AttachUnder(parent);
+        else if (!template)
             World.Current.AddRoot(this);
     }
 

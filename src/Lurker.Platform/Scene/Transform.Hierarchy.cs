@@ -43,6 +43,14 @@ public sealed partial class Transform
             Lifecycle.ApplyHierarchyActivation(GameObject, GameObject.ActiveInHierarchy);
     }
 
+    /// <summary>Hooks a brand-new object under a parent with its local pose untouched (copies and readers use it).</summary>
+    internal void AttachUnder(Transform parent)
+    {
+        _parent = parent;
+        parent._children.Add(this);
+        Invalidate();
+    }
+
     public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? GameObject.RootIndex();
 
     /// <summary>Order among siblings; the first is drawn beneath the others in UI.</summary>

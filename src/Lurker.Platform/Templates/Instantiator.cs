@@ -32,7 +32,7 @@ internal static class Instantiator
         SceneObject copyRoot;
         try
         {
-            copyRoot = CloneTree(sourceRoot, map);
+            copyRoot = CloneTree(sourceRoot, map, template: false);
             copyRoot.Name = sourceRoot.Name + "(Clone)";
             var pairs = new List<KeyValuePair<object, object>>(map);
             foreach (var pair in pairs)
@@ -57,9 +57,21 @@ internal static class Instantiator
         return original is Component comp ? (T)map[comp] : (T)(EngineObject)copyRoot;
     }
 
-    private static SceneObject CloneTree(SceneObject src, Dictionary<object, object> map)
+    /// <summary>A copy that is itself a template (for nesting one template inside another).</summary>
+    public static SceneObject CloneAsTemplate(SceneObject source)
     {
-        var copy = new SceneObject(src.Name) { Tag = src.Tag, Layer = src.Layer };
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CloneTree(source, map, template: true);
+        var pairs = new List<KeyValuePair<object, object>>(map);
+        foreach (var pair in pairs)
+            if (pair.Key is Component src && src is not Transform)
+                CopyFields(src, pair.Value, map);
+        return copy;
+    }
+
+    private static SceneObject CloneTree(SceneObject src, Dictionary<object, object> map, bool template, Transform? parent = null)
+    {
+        var copy = new SceneObject(src.Name, template, parent) { Tag = src.Tag, Layer = src.Layer };
         copy.SetActiveSilently(src.ActiveSelf);
         var st = src.Transform;
         var ct = copy.Transform;
@@ -78,10 +90,7 @@ internal static class Instantiator
             map[c] = cc;
         }
         foreach (var child in st.Children)
-        {
-            var childCopy = CloneTree(child.GameObject, map);
-            childCopy.Transform.SetParent(ct, worldPositionStays: false);
-        }
+            CloneTree(child.GameObject, map, template, ct);
         return copy;
     }
 

@@ -46,7 +46,7 @@ public sealed class MeshRendererTests : IDisposable
     [Fact]
     public void A_scene_load_leaves_nothing_to_draw()
     {
-        _host.Scenes.Register(new Scenes.SceneDefinition(0, "Empty", static () => { }));
+        _host.Scenes.Register(new Lurker.Platform.Scenes.SceneDefinition(0, "Empty", static () => { }));
         for (int i = 0; i < 5; i++)
             PrimitiveMeshes.CreateObject(PrimitiveType.Cube);
         _host.Scenes.LoadScene(0);

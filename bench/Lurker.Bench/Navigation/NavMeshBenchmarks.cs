@@ -1,0 +1,31 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Lurker.Platform.Navigation;
+
+namespace Lurker.Bench.Navigation;
+
+/// <summary>A full rebuild (what a door opening costs) and one path from corner to corner of the level.</summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class NavMeshBenchmarks
+{
+    private NavMeshBuildInput _input = null!;
+    private NavMesh _mesh = null!;
+    private readonly NavPath _path = new();
+    private readonly Vector3 _from = new(0.5f, 0f, 0.5f);
+    private readonly Vector3 _to = new(19.5f, 0f, 29.5f);
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _input = NavBenchLevel.Create();
+        _mesh = NavMeshBuilder.Build(_input);
+        _mesh.CalculatePath(_from, _to, _path);
+    }
+
+    [Benchmark]
+    public NavMesh Build() => NavMeshBuilder.Build(_input);
+
+    [Benchmark]
+    public bool PathAcrossLevel() => _mesh.CalculatePath(_from, _to, _path);
+}

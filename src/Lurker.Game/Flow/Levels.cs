@@ -1,0 +1,174 @@
+using Lurker.Platform.Core;
+using Lurker.Platform.Data;
+using Lurker.Platform.Hosting;
+using Lurker.Platform.Resources;
+using Lurker.Platform.Scene;
+
+namespace Lurker.Game.Flow;
+
+/// <summary>
+/// The level catalogue: every level in play order, and the loop levels replayed in random order
+/// once the player has passed the end. Keeps the player's place in the stored settings and caches
+/// level templates for the run.
+/// </summary>
+public sealed class Levels : SettingsAsset
+{
+    public const string CurrentKey = "levels_current";
+    public const string LoopLevelsKey = "LoopLevels";
+    public const string TemplateFolder = "Levels/";
+
+    private static Levels? instance;
+    private static int nextIndex;
+
+    public List<string> levelsPath = new();
+    public List<string> loopLevelPath = new();
+
+    /// <summary>One slot per catalogue entry, filled as templates arrive.</summary>
+    [NotSerialized] public List<Level?> levels = new();
+
+    static Levels() => GameHost.StaticResets.Add(static () =>
+    {
+        instance = null;
+        nextIndex = 0;
+    });
+
+    public static Levels Instance
+    {
+        get
+        {
+            if (instance.Exists())
+                return instance;
+            instance = Resources.Load<Levels>(MainOptions.LevelsPath);
+            if (instance is null)
+            {
+                Log.Error("Level catalogue '{0}' is missing or unreadable; no levels to play", MainOptions.LevelsPath);
+                instance = new Levels { Name = "Levels" };
+            }
+            instance.levels = new List<Level?>(new Level?[instance.levelsPath.Count]);
+            return instance;
+        }
+    }
+
+    public static int LevelsCount => Instance.levels.Count;
+    public static int NextIndex => nextIndex;
+
+    public static int CurrentIndex
+    {
+        get
+        {
+            if (!Prefs.HasKey(CurrentKey))
+                Prefs.SetInt(CurrentKey, 0);
+            return Prefs.GetInt(CurrentKey, 0);
+        }
+        set
+        {
+            int count = LevelsCount;
+            Prefs.SetInt(CurrentKey, value < 0 || value >= count ? count - 1 : value);
+        }
+    }
+
+    /// <summary>The current level's template, loaded now if it is not cached yet.</summary>
+    public static Level? CurrentLevel
+    {
+        get
+        {
+            var catalogue = Instance;
+            if (catalogue.levels.Count == 0)
+                return null;
+            if (CurrentIndex >= LevelsCount)
+                CurrentIndex = LevelsCount - 1;
+            int index = Math.Max(0, CurrentIndex);
+            if (!catalogue.levels[index].Exists())
+                catalogue.levels[index] = Resources.Load<Level>(TemplateFolder + catalogue.levelsPath[index]);
+            return catalogue.levels[index];
+        }
+    }
+
+    /// <summary>Starts loading the template at index in the background; none when it is cached already.</summary>
+    public static ResourceRequest? LoadLevelAsync(int index)
+    {
+        var catalogue = Instance;
+        if (index < 0 || index >= catalogue.levels.Count)
+        {
+            Log.Error("LoadLevelAsync: index {0} is outside the catalogue of {1} levels", index, catalogue.levels.Count);
+            return null;
+        }
+        if (catalogue.levels[index].Exists())
+            return null;
+        var request = Resources.LoadAsync<Level>(TemplateFolder + catalogue.levelsPath[index]);
+        request.Completed += r =>
+        {
+            if (r.Asset is not Level level)
+                return; // the synchronous load reports the error when the level is needed
+            Log.Info("Level \"{0}\" async load completed", level.GameObject.Name);
+            if (index < catalogue.levels.Count)
+                catalogue.levels[index] = level;
+        };
+        return request;
+    }
+
+    /// <summary>Works out the level that follows the one just loaded.</summary>
+    public static void UpdateNextIndex()
+    {
+        if (!Prefs.HasKey(LoopLevelsKey) && CurrentIndex < LevelsCount - 1)
+            nextIndex = CurrentIndex + 1;
+        else
+            nextIndex = GetLoopLevel();
+    }
+
+    public static void NextLevel() => CurrentIndex = nextIndex < LevelsCount ? nextIndex : 0;
+
+    /// <summary>
+    /// Drops every "name," piece of the stored bag. Whole pieces only: a plain text replace would
+    /// also cut "Level1," out of "BonusLevel1,".
+    /// </summary>
+    internal static string RemoveFromBag(string stored, string name)
+    {
+        var pieces = stored.Split(',');
+        var kept = new System.Text.StringBuilder(stored.Length);
+        for (int i = 0; i < pieces.Length - 1; i++)
+            if (pieces[i] != name)
+                kept.Append(pieces[i]).Append(',');
+        kept.Append(pieces[^1]);
+        return kept.ToString();
+    }
+
+    public static bool IsLoopLevels() => Prefs.HasKey(LoopLevelsKey);
+
+    /// <summary>Draws from the shuffle bag kept under "LoopLevels", refilling it when it runs dry.</summary>
+    private static int GetLoopLevel()
+    {
+        var catalogue = Instance;
+        // A bag of names none of which is in the catalogue would draw for ever: two refills without
+        // a hit mean the data is wrong, so play the last level instead.
+        for (int refills = 0; refills < 2; refills++)
+        {
+            string stored = Prefs.GetString(LoopLevelsKey, "");
+            var bag = new List<string>();
+            foreach (var piece in stored.Split(','))
+                if (!string.IsNullOrWhiteSpace(piece))
+                    bag.Add(piece);
+            if (bag.Count == 0)
+            {
+                foreach (var name in catalogue.loopLevelPath)
+                {
+                    bag.Add(name);
+                    stored += name + ",";
+                }
+            }
+            while (bag.Count > 0)
+            {
+                int pick = Rng.Range(0, bag.Count);
+                string name = bag[pick];
+                int index = catalogue.levelsPath.IndexOf(name);
+                bag.RemoveAt(pick);
+                stored = RemoveFromBag(stored, name);
+                Prefs.SetString(LoopLevelsKey, stored);
+                if (index != -1)
+                    return index;
+            }
+        }
+        Log.Error("No loop level of '{0}' is in its catalogue; playing the last level", catalogue.Name);
+        return Math.Max(0, catalogue.levelsPath.Count - 1);
+    }
+}

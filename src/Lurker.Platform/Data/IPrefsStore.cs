@@ -1,0 +1,14 @@
+namespace Lurker.Platform.Data;
+
+/// <summary>
+/// Where <see cref="Prefs"/> keeps its values between runs. <see cref="Load"/> never throws for damaged
+/// data (it falls back and logs); <see cref="Save"/> may throw on an I/O failure, and Prefs then retries.
+/// </summary>
+public interface IPrefsStore
+{
+    /// <summary>Reads every stored value; a new map the caller owns.</summary>
+    Dictionary<string, PrefsValue> Load();
+
+    /// <summary>Replaces everything stored with <paramref name="values"/>; the store must not keep the map.</summary>
+    void Save(IReadOnlyDictionary<string, PrefsValue> values);
+}

@@ -1,0 +1,156 @@
+using Lurker.Platform.Core;
+
+namespace Lurker.Platform.Data;
+
+/// <summary>
+/// Stored settings: ints and strings under string keys (the player's progress lives here).
+/// Reads see writes at once; the bound store is written by <see cref="Save"/>, or by <see cref="Tick"/>
+/// at most one second after the first unsaved change, so a crash loses at most that second.
+/// A key holds one value: setting a string over an int replaces it, and a getter asked for the other
+/// kind returns the caller's default. Call from the main thread; the lock only guards against stray callers.
+/// </summary>
+public static class Prefs
+{
+    /// <summary>The longest a change may wait in memory before <see cref="Tick"/> writes it.</summary>
+    public const double SaveDelaySeconds = 1.0;
+
+    private static readonly object Gate = new();
+    private static Dictionary<string, PrefsValue> _values = new(StringComparer.Ordinal);
+    private static IPrefsStore _store = new MemoryPrefsStore();
+    private static bool _dirty;
+    private static double _lastTick = double.NaN;
+    private static double _dirtySince = double.NaN;
+
+    /// <summary>True while there are changes the store has not been given yet.</summary>
+    public static bool IsDirty
+    {
+        get { lock (Gate) return _dirty; }
+    }
+
+    /// <summary>Binds <paramref name="store"/> and loads it. Unsaved changes go to the previous store first.</summary>
+    public static void Use(IPrefsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        lock (Gate)
+        {
+            if (_dirty)
+                SaveLocked();
+            _store = store;
+            _dirty = false;
+            _dirtySince = double.NaN;
+            try
+            {
+                _values = new Dictionary<string, PrefsValue>(store.Load(), StringComparer.Ordinal);
+            }
+            catch (Exception e)
+            {
+                Log.Error("Prefs: loading {0} failed ({1}); starting from empty settings", store.GetType().Name, e.Message);
+                _values = new Dictionary<string, PrefsValue>(StringComparer.Ordinal);
+            }
+        }
+    }
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (Gate)
+            return _values.TryGetValue(key, out var v) && v.Kind == PrefsValueKind.Int ? v.IntValue : defaultValue;
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (Gate)
+            return _values.TryGetValue(key, out var v) && v.Kind == PrefsValueKind.String ? v.StringValue : defaultValue;
+    }
+
+    public static void SetInt(string key, int value) => Set(key, PrefsValue.FromInt(value));
+
+    public static void SetString(string key, string value) => Set(key, PrefsValue.FromString(value));
+
+    public static bool HasKey(string key)
+    {
+        lock (Gate) return _values.ContainsKey(key);
+    }
+
+    public static void DeleteKey(string key)
+    {
+        lock (Gate)
+        {
+            if (_values.Remove(key))
+                MarkDirty();
+        }
+    }
+
+    public static void DeleteAll()
+    {
+        lock (Gate)
+        {
+            if (_values.Count == 0)
+                return;
+            _values.Clear();
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Writes unsaved changes now (scene load, quit). Never throws; a failure is logged and retried by Tick.</summary>
+    public static void Save()
+    {
+        lock (Gate)
+        {
+            if (_dirty)
+                SaveLocked();
+        }
+    }
+
+    /// <summary>Called by the frame loop every frame with the real (unscaled) time.</summary>
+    public static void Tick(double realTimeSeconds)
+    {
+        lock (Gate)
+        {
+            _lastTick = realTimeSeconds;
+            if (!_dirty)
+                return;
+            // A change made before the first tick, or a clock that went back (host reset), starts the wait now.
+            if (double.IsNaN(_dirtySince) || realTimeSeconds < _dirtySince)
+                _dirtySince = realTimeSeconds;
+            if (realTimeSeconds - _dirtySince >= SaveDelaySeconds)
+                SaveLocked();
+        }
+    }
+
+    private static void Set(string key, PrefsValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            if (_values.TryGetValue(key, out var old) && old == value)
+                return;
+            _values[key] = value;
+            MarkDirty();
+        }
+    }
+
+    private static void MarkDirty()
+    {
+        if (_dirty)
+            return;
+        _dirty = true;
+        // The change happened after the last tick, so counting from it keeps the wait within the limit.
+        _dirtySince = _lastTick;
+    }
+
+    private static void SaveLocked()
+    {
+        try
+        {
+            _store.Save(_values);
+            _dirty = false;
+            _dirtySince = double.NaN;
+        }
+        catch (Exception e)
+        {
+            // Stay dirty and try again after another delay rather than every frame.
+            Log.Error("Prefs: saving to {0} failed ({1}); will retry", _store.GetType().Name, e.Message);
+            _dirtySince = _lastTick;
+        }
+    }
+}

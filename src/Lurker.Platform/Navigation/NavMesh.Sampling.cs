@@ -1,0 +1,99 @@
+using System.Numerics;
+using Lurker.Platform.Navigation.Internal;
+
+namespace Lurker.Platform.Navigation;
+
+public sealed partial class NavMesh
+{
+    private readonly int[] _triangleStamp;
+    private int _stamp;
+
+    /// <summary>Nearest point of the mesh to p (3D distance) when it lies within maxDistance.</summary>
+    public bool SamplePosition(Vector3 p, float maxDistance, out Vector3 hit)
+    {
+        bool found = FindNearest(p, maxDistance, -1, out _, out hit);
+        if (!found)
+            hit = p;
+        return found;
+    }
+
+    /// <summary>True when the mesh passes within tolerance (3D) of the point.</summary>
+    public bool IsOnMesh(Vector3 point, float tolerance = 0.05f) => FindNearest(point, tolerance, -1, out _, out _);
+
+    /// <summary>
+    /// Nearest mesh point within maxDistance, optionally only on one component. Searches grid rings
+    /// outwards from p's cell and stops once no farther ring can hold anything closer.
+    /// </summary>
+    internal bool FindNearest(Vector3 p, float maxDistance, int component, out int triangle, out Vector3 point)
+    {
+        triangle = -1;
+        point = default;
+        if (IsEmpty || !NavGeometry.IsFinite(p) || float.IsNaN(maxDistance) || maxDistance < 0f)
+            return false;
+        Vector2 q = NavGeometry.Xz(p);
+        Vector2 gridMax = _grid.Min + new Vector2(_grid.Columns, _grid.Rows) * _grid.CellSize;
+        float bestSq = maxDistance * maxDistance;
+        if (NavGeometry.DistanceSquaredToBox(q, _grid.Min, gridMax) > bestSq)
+            return false;
+
+        int stamp = NextStamp();
+        int cx = _grid.ColumnOf(q.X);
+        int cz = _grid.RowOf(q.Y);
+        int maxRing = Math.Max(_grid.Columns, _grid.Rows);
+        for (int ring = 0; ring <= maxRing; ring++)
+        {
+            float reach = (ring - 1) * _grid.CellSize;
+            if (ring > 0 && reach > 0f && reach * reach > bestSq)
+                break;
+            int x0 = cx - ring, x1 = cx + ring, z0 = cz - ring, z1 = cz + ring;
+            for (int z = Math.Max(z0, 0); z <= Math.Min(z1, _grid.Rows - 1); z++)
+            {
+                bool edgeRow = z == z0 || z == z1;
+                for (int x = Math.Max(x0, 0); x <= Math.Min(x1, _grid.Columns - 1); x++)
+                {
+                    if (!edgeRow && x != x0 && x != x1)
+                    {
+                        // Inside the ring: jump to its right side.
+                        if (x1 > x)
+                            x = x1 - 1;
+                        continue;
+                    }
+                    SearchCell(x, z, p, q, component, stamp, ref bestSq, ref triangle, ref point);
+                }
+            }
+        }
+        return triangle >= 0;
+    }
+
+    private void SearchCell(int x, int z, Vector3 p, Vector2 q, int component, int stamp, ref float bestSq, ref int best, ref Vector3 bestPoint)
+    {
+        foreach (int t in _grid.Cell(x, z))
+        {
+            if (_triangleStamp[t] == stamp)
+                continue;
+            _triangleStamp[t] = stamp;
+            if (component >= 0 && _component[t] != component)
+                continue;
+            Vector3 a = Corner(t, 0);
+            Vector2 c = NavGeometry.ClosestPointOnTriangle(q, NavGeometry.Xz(a), NavGeometry.Xz(Corner(t, 1)), NavGeometry.Xz(Corner(t, 2)));
+            var candidate = new Vector3(c.X, a.Y, c.Y);
+            float dSq = Vector3.DistanceSquared(candidate, p);
+            if (dSq < bestSq || (dSq == bestSq && best < 0))
+            {
+                bestSq = dSq;
+                best = t;
+                bestPoint = candidate;
+            }
+        }
+    }
+
+    private int NextStamp()
+    {
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_triangleStamp);
+            _stamp = 1;
+        }
+        return _stamp;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Lurker.Platform.Physics.Internal;
+
+internal enum TriggerEvent
+{
+    Enter,
+    Stay,
+    Exit,
+}

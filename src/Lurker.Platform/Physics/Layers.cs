@@ -1,0 +1,42 @@
+namespace Lurker.Platform.Physics;
+
+/// <summary>
+/// Names of the 32 physics layers. The game sets them once at start from its data; they are
+/// configuration rather than run state, so a new host keeps them. Layer 0 is "Default".
+/// </summary>
+public static class Layers
+{
+    public const int Count = 32;
+    public const int Default = 0;
+
+    private static readonly string[] Names = CreateNames();
+
+    public static void SetName(int layer, string? name)
+    {
+        if ((uint)layer >= Count)
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "layer must be in 0..31");
+        Names[layer] = name ?? string.Empty;
+    }
+
+    /// <summary>The layer with this name, or -1. Empty names never match.</summary>
+    public static int NameToLayer(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return -1;
+        for (int i = 0; i < Count; i++)
+            if (Names[i] == name)
+                return i;
+        return -1;
+    }
+
+    /// <summary>The layer's name; empty for an unnamed or out-of-range layer.</summary>
+    public static string LayerToName(int layer) => (uint)layer < Count ? Names[layer] : string.Empty;
+
+    private static string[] CreateNames()
+    {
+        var names = new string[Count];
+        Array.Fill(names, string.Empty);
+        names[Default] = "Default";
+        return names;
+    }
+}

@@ -1,0 +1,107 @@
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using Lurker.Platform.Core;
+using Lurker.Platform.Physics.Internal;
+using Lurker.Platform.Scene;
+
+namespace Lurker.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private List<TriggerPair> _pairs = new();
+    private HashSet<long> _pairKeys = new();
+    private List<TriggerPair> _previousPairs = new();
+    private HashSet<long> _previousKeys = new();
+    private readonly List<(TriggerEvent Kind, TriggerPair Pair)> _triggerEvents = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+
+    /// <summary>
+    /// Finds this step's overlaps of every trigger, diffs them against the last step's and delivers
+    /// the exits first, then enters and stays. A pair whose collider went away (disabled, destroyed,
+    /// deactivated) is simply not found again, so its exit comes here too.
+    /// </summary>
+    private void UpdateTriggers()
+    {
+        FindTriggerPairs();
+        _triggerEvents.Clear();
+        for (int i = 0; i < _previousPairs.Count; i++)
+            if (!_pairKeys.Contains(_previousPairs[i].Key))
+                _triggerEvents.Add((TriggerEvent.Exit, _previousPairs[i]));
+        for (int i = 0; i < _pairs.Count; i++)
+            _triggerEvents.Add((_previousKeys.Contains(_pairs[i].Key) ? TriggerEvent.Stay : TriggerEvent.Enter, _pairs[i]));
+
+        (_previousPairs, _pairs) = (_pairs, _previousPairs);
+        (_previousKeys, _pairKeys) = (_pairKeys, _previousKeys);
+        _pairs.Clear();
+        _pairKeys.Clear();
+
+        // Callbacks may enable, disable or destroy colliders; the sets above are already settled.
+        for (int i = 0; i < _triggerEvents.Count; i++)
+        {
+            var (kind, pair) = _triggerEvents[i];
+            Deliver(kind, pair.A.GameObject, pair.B);
+            if (pair.BodyObjectA is not null)
+                Deliver(kind, pair.BodyObjectA, pair.B);
+            Deliver(kind, pair.B.GameObject, pair.A);
+            if (pair.BodyObjectB is not null)
+                Deliver(kind, pair.BodyObjectB, pair.A);
+        }
+        _triggerEvents.Clear();
+    }
+
+    private void FindTriggerPairs()
+    {
+        var sink = new ProxySink(_candidates);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var trigger = _colliders[i];
+            if (!trigger.isTrigger || !trigger.HasShape || trigger.Attached is { detectCollisions: false })
+                continue;
+            JBoundingBox box = trigger.Placed.Bounds();
+            _candidates.Clear();
+            _world.DynamicTree.Query(ref sink, box);
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                if (_candidates[k] is not ColliderShape shape)
+                    continue;
+                var other = shape.Owner;
+                if (other == trigger || !other.HasShape || other.GameObject == trigger.GameObject)
+                    continue;
+                if (other.Attached is { } body && (body == trigger.Attached || !body.detectCollisions))
+                    continue; // parts of one body do not trigger each other
+                long key = TriggerPair.KeyOf(trigger, other);
+                if (_pairKeys.Contains(key) || !ShapeOverlap.Test(trigger.Placed, other.Placed))
+                    continue;
+                _pairKeys.Add(key);
+                _pairs.Add(new TriggerPair(trigger, other));
+            }
+        }
+        _candidates.Clear();
+    }
+
+    /// <summary>Calls every active, enabled behaviour on the object; inactive objects hear nothing.</summary>
+    private static void Deliver(TriggerEvent kind, SceneObject target, Collider other)
+    {
+        if (!target.IsAlive || !target.ActiveInHierarchy)
+            return;
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerEvent.Enter: b.OnTriggerEnter(other); break;
+                    case TriggerEvent.Stay: b.OnTriggerStay(other); break;
+                    default: b.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error("{0} in {1}.OnTrigger{2} on '{3}': {4}", e.GetType().Name, b.GetType().Name, kind, target.Name, e);
+            }
+        }
+    }
+}

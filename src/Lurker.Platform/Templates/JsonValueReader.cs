@@ -1,0 +1,226 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Lurker.Platform.Core;
+using Lurker.Platform.Scene;
+
+namespace Lurker.Platform.Templates;
+
+/// <summary>
+/// Turns JSON values of templates and settings files into field values. Vectors are arrays
+/// ([x, y, z]) or objects ({"x":…}); rotations are Euler degrees; colours "#RRGGBB(AA)" or [r, g, b, a];
+/// enums their name; references "@Path/To/Child" (relative to the template root) or a resource path.
+/// Other types can add their own reader with <see cref="Register"/>.
+/// </summary>
+public static class JsonValueReader
+{
+    private static readonly Dictionary<Type, Func<JsonElement, object>> Custom = new();
+
+    /// <summary>Adds a reader for a value type of another module (for example a layer mask).</summary>
+    public static void Register(Type type, Func<JsonElement, object> read)
+    {
+        lock (Custom) Custom[type] = read;
+    }
+
+    internal static object? Read(JsonElement value, Type type, TemplateReadContext ctx, string field, Action<object?> assignLater)
+    {
+        if (value.ValueKind == JsonValueKind.Null)
+            return type.IsValueType ? Activator.CreateInstance(type) : null;
+
+        Func<JsonElement, object>? custom;
+        lock (Custom) Custom.TryGetValue(type, out custom);
+        if (custom is not null)
+            return Guard(() => custom(value), ctx, field, type);
+
+        var underlying = Nullable.GetUnderlyingType(type);
+        if (underlying is not null)
+            return Read(value, underlying, ctx, field, assignLater);
+
+        if (type == typeof(string))
+            return value.ValueKind == JsonValueKind.String ? value.GetString() : Fail(ctx, field, "a string", value);
+        if (type == typeof(bool))
+            return value.ValueKind is JsonValueKind.True or JsonValueKind.False ? value.GetBoolean() : Fail(ctx, field, "true or false", value);
+        if (type == typeof(int))
+            return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) ? i : Fail(ctx, field, "a whole number", value);
+        if (type == typeof(long))
+            return value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out long l) ? l : Fail(ctx, field, "a whole number", value);
+        if (type == typeof(float))
+            return value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double f) && double.IsFinite(f) ? (float)f : Fail(ctx, field, "a number", value);
+        if (type == typeof(double))
+            return value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && double.IsFinite(d) ? d : Fail(ctx, field, "a number", value);
+        if (type.IsEnum)
+            return ReadEnum(value, type, ctx, field);
+        if (type == typeof(Vector2))
+        {
+            var v = ReadFloats(value, 2, 2, ctx, field, "a vector [x, y]");
+            return new Vector2(v[0], v[1]);
+        }
+        if (type == typeof(Vector3))
+        {
+            if (value.ValueKind == JsonValueKind.Number)
+            {
+                float s = (float)value.GetDouble();
+                return new Vector3(s);
+            }
+            var v = ReadFloats(value, 3, 3, ctx, field, "a vector [x, y, z]");
+            return new Vector3(v[0], v[1], v[2]);
+        }
+        if (type == typeof(Vector4))
+        {
+            var v = ReadFloats(value, 4, 4, ctx, field, "a vector [x, y, z, w]");
+            return new Vector4(v[0], v[1], v[2], v[3]);
+        }
+        if (type == typeof(Quaternion))
+        {
+            var v = ReadFloats(value, 3, 3, ctx, field, "Euler angles in degrees [x, y, z]");
+            return MathX.Euler(v[0], v[1], v[2]);
+        }
+        if (type == typeof(Color))
+            return ReadColor(value, ctx, field);
+
+        if (type.IsArray)
+        {
+            var elementType = type.GetElementType()!;
+            if (value.ValueKind != JsonValueKind.Array)
+                return Fail(ctx, field, "a list", value);
+            var array = Array.CreateInstance(elementType, value.GetArrayLength());
+            int idx = 0;
+            foreach (var item in value.EnumerateArray())
+            {
+                int slot = idx;
+                array.SetValue(Read(item, elementType, ctx, $"{field}[{slot}]", v => array.SetValue(v, slot)), slot);
+                idx++;
+            }
+            return array;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var elementType = type.GetGenericArguments()[0];
+            if (value.ValueKind != JsonValueKind.Array)
+                return Fail(ctx, field, "a list", value);
+            var list = (IList)Activator.CreateInstance(type)!;
+            object? placeholder = elementType.IsValueType ? Activator.CreateInstance(elementType) : null;
+            int idx = 0;
+            foreach (var item in value.EnumerateArray())
+            {
+                int slot = idx;
+                list.Add(placeholder);
+                list[slot] = Read(item, elementType, ctx, $"{field}[{slot}]", v => list[slot] = v);
+                idx++;
+            }
+            return list;
+        }
+
+        if (typeof(EngineObject).IsAssignableFrom(type))
+            return ReadReference(value, type, ctx, field, assignLater);
+
+        if (!type.IsValueType && type.GetConstructor(Type.EmptyTypes) is not null && value.ValueKind == JsonValueKind.Object)
+        {
+            var record = Activator.CreateInstance(type)!;
+            TemplateReader.FillFields(record, value, ctx, field + ".", skip: null);
+            return record;
+        }
+        if (type.IsValueType && value.ValueKind == JsonValueKind.Object)
+        {
+            object boxed = Activator.CreateInstance(type)!;
+            TemplateReader.FillFields(boxed, value, ctx, field + ".", skip: null);
+            return boxed;
+        }
+        throw ctx.Error(field, $"values of type {type.Name} cannot be read from JSON");
+    }
+
+    private static object ReadEnum(JsonElement value, Type type, TemplateReadContext ctx, string field)
+    {
+        if (value.ValueKind == JsonValueKind.String && Enum.TryParse(type, value.GetString(), ignoreCase: true, out var e) && Enum.IsDefined(type, e!))
+            return e!;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int n))
+            return Enum.ToObject(type, n);
+        throw ctx.Error(field, $"expected one of {string.Join(", ", Enum.GetNames(type))}, got {Describe(value)}");
+    }
+
+    private static object ReadColor(JsonElement value, TemplateReadContext ctx, string field)
+    {
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            if (Color.TryParseHex(value.GetString()!, out var c))
+                return c;
+            throw ctx.Error(field, $"expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", got {Describe(value)}");
+        }
+        var v = ReadFloats(value, 3, 4, ctx, field, "a colour [r, g, b] or [r, g, b, a] in 0..1");
+        return new Color(v[0], v[1], v[2], v.Length > 3 ? v[3] : 1f);
+    }
+
+    private static object? ReadReference(JsonElement value, Type type, TemplateReadContext ctx, string field, Action<object?> assignLater)
+    {
+        if (value.ValueKind != JsonValueKind.String)
+            return Fail(ctx, field, "a reference \"@Child/Path\" or a resource path", value);
+        string text = value.GetString()!;
+        if (text.StartsWith('@'))
+        {
+            ctx.AddReference(text[1..], type, field, assignLater);
+            return null;
+        }
+        var asset = ctx.LoadAsset(text, type, field);
+        return asset;
+    }
+
+    private static float[] ReadFloats(JsonElement value, int min, int max, TemplateReadContext ctx, string field, string expected)
+    {
+        if (value.ValueKind == JsonValueKind.Object)
+        {
+            string[] names = { "x", "y", "z", "w" };
+            var result = new List<float>();
+            for (int i = 0; i < max; i++)
+            {
+                if (value.TryGetProperty(names[i], out var p) && p.ValueKind == JsonValueKind.Number)
+                    result.Add((float)p.GetDouble());
+                else if (i < min)
+                    throw ctx.Error(field, $"expected {expected}, missing '{names[i]}'");
+            }
+            return result.ToArray();
+        }
+        if (value.ValueKind != JsonValueKind.Array)
+            throw ctx.Error(field, $"expected {expected}, got {Describe(value)}");
+        int n = value.GetArrayLength();
+        if (n < min || n > max)
+            throw ctx.Error(field, $"expected {expected}, got {n} numbers");
+        var arr = new float[n];
+        int k = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !double.IsFinite(item.GetDouble()))
+                throw ctx.Error(field, $"expected {expected}, got {Describe(item)} at position {k}");
+            arr[k++] = (float)item.GetDouble();
+        }
+        return arr;
+    }
+
+    private static object Fail(TemplateReadContext ctx, string field, string expected, JsonElement value) =>
+        throw ctx.Error(field, $"expected {expected}, got {Describe(value)}");
+
+    private static object Guard(Func<object> read, TemplateReadContext ctx, string field, Type type)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception e) when (e is not TemplateLoadException)
+        {
+            throw ctx.Error(field, $"not a valid {type.Name}: {e.Message}");
+        }
+    }
+
+    internal static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => $"\"{value.GetString()}\"",
+        JsonValueKind.Number => value.GetRawText(),
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "an object",
+        _ => value.ValueKind.ToString().ToLowerInvariant(),
+    };
+
+    internal static string Invariant(float f) => f.ToString(CultureInfo.InvariantCulture);
+}

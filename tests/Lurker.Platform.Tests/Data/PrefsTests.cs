@@ -1,0 +1,202 @@
+using Lurker.Platform.Core;
+using Lurker.Platform.Data;
+
+namespace Lurker.Platform.Tests.Data;
+
+[Collection(DataLogCollection.Name)]
+public sealed class PrefsTests : IDisposable
+{
+    private readonly MemoryLogSink _log = new();
+    private readonly MemoryPrefsStore _store = new();
+
+    public PrefsTests()
+    {
+        Log.AddSink(_log);
+        Prefs.Use(_store);
+    }
+
+    public void Dispose()
+    {
+        Prefs.Use(new MemoryPrefsStore());
+        Log.RemoveSink(_log);
+    }
+
+    [Fact]
+    public void MissingKeysGiveTheCallersDefault()
+    {
+        Assert.Equal(0, Prefs.GetInt("coins"));
+        Assert.Equal(-3, Prefs.GetInt("coins", -3));
+        Assert.Equal("", Prefs.GetString("skin"));
+        Assert.Equal("plain", Prefs.GetString("skin", "plain"));
+        Assert.False(Prefs.HasKey("coins"));
+    }
+
+    [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(int.MaxValue)]
+    public void IntsAreReadBackAtOnce(int value)
+    {
+        Prefs.SetInt("coins", value);
+        Assert.Equal(value, Prefs.GetInt("coins", 12345));
+        Assert.True(Prefs.HasKey("coins"));
+    }
+
+    // A key holds one value; the getter for the other kind falls back to the default.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void TheLastSetDecidesTheKindOfAKey(bool firstIsInt, bool secondIsInt)
+    {
+        if (firstIsInt) Prefs.SetInt("k", 5); else Prefs.SetString("k", "five");
+        if (secondIsInt) Prefs.SetInt("k", 7); else Prefs.SetString("k", "seven");
+
+        Assert.True(Prefs.HasKey("k"));
+        Assert.Equal(secondIsInt ? 7 : -1, Prefs.GetInt("k", -1));
+        Assert.Equal(secondIsInt ? "none" : "seven", Prefs.GetString("k", "none"));
+        Prefs.Save();
+        Assert.Equal(secondIsInt ? PrefsValue.FromInt(7) : PrefsValue.FromString("seven"), _store.Saved["k"]);
+    }
+
+    [Fact]
+    public void DeletesReachTheStore()
+    {
+        Prefs.SetInt("a", 1);
+        Prefs.SetString("b", "2");
+        Prefs.DeleteKey("a");
+        Assert.False(Prefs.HasKey("a"));
+        Assert.Equal(9, Prefs.GetInt("a", 9));
+        Prefs.Save();
+        Assert.Equal(["b"], _store.Saved.Keys);
+
+        Prefs.DeleteAll();
+        Assert.False(Prefs.HasKey("b"));
+        Assert.True(Prefs.IsDirty);
+        Prefs.Save();
+        Assert.Empty(_store.Saved);
+    }
+
+    [Fact]
+    public void TickWritesWithinASecondOfTheFirstUnsavedChange()
+    {
+        Prefs.Tick(100.0);
+        Prefs.SetInt("coins", 1);
+        Prefs.Tick(100.5);
+        Prefs.SetInt("coins", 2);
+        Prefs.Tick(100.99);
+        Assert.Equal(0, _store.SaveCount);
+
+        // Counted from the first change, not pushed back by the second.
+        Prefs.Tick(101.0);
+        Assert.Equal(1, _store.SaveCount);
+        Assert.Equal(2, _store.Saved["coins"].IntValue);
+        Assert.False(Prefs.IsDirty);
+
+        Prefs.Tick(105.0);
+        Assert.Equal(1, _store.SaveCount);
+
+        Prefs.SetInt("coins", 3);
+        Prefs.Tick(105.5);
+        Assert.Equal(1, _store.SaveCount);
+        Prefs.Tick(106.0);
+        Assert.Equal(2, _store.SaveCount);
+    }
+
+    [Fact]
+    public void ChangesBeforeTheFirstTickAndAfterAClockResetStillGetWritten()
+    {
+        Prefs.Tick(50.0);
+        Prefs.SetInt("coins", 1);
+        // The host restarted its clock.
+        Prefs.Tick(0.0);
+        Prefs.Tick(0.9);
+        Assert.Equal(0, _store.SaveCount);
+        Prefs.Tick(1.0);
+        Assert.Equal(1, _store.SaveCount);
+    }
+
+    [Fact]
+    public void SaveWritesAtOnceAndOnlyWhenThereIsSomethingToWrite()
+    {
+        Prefs.Save();
+        Assert.Equal(0, _store.SaveCount);
+
+        Prefs.SetString("skin", "gold");
+        Prefs.SetString("skin", "gold");
+        Prefs.Save();
+        Assert.Equal(1, _store.SaveCount);
+        Assert.Equal("gold", _store.Saved["skin"].StringValue);
+
+        // Setting what is already there is no change.
+        Prefs.SetString("skin", "gold");
+        Assert.False(Prefs.IsDirty);
+        Prefs.Save();
+        Assert.Equal(1, _store.SaveCount);
+    }
+
+    [Fact]
+    public void UseLoadsTheNewStoreAndFlushesThePreviousOne()
+    {
+        Prefs.SetInt("coins", 10);
+        var other = new MemoryPrefsStore();
+        other.Save(new Dictionary<string, PrefsValue> { ["level"] = PrefsValue.FromInt(4) });
+
+        Prefs.Use(other);
+
+        Assert.Equal(10, _store.Saved["coins"].IntValue);
+        Assert.Equal(4, Prefs.GetInt("level"));
+        Assert.False(Prefs.HasKey("coins"));
+        Assert.False(Prefs.IsDirty);
+    }
+
+    [Fact]
+    public void AFailingStoreKeepsTheChangesAndRetries()
+    {
+        var store = new FlakyStore();
+        Prefs.Use(store);
+        Prefs.Tick(0.0);
+        Prefs.SetInt("coins", 5);
+
+        store.Failing = true;
+        Prefs.Tick(1.0);
+        Assert.True(Prefs.IsDirty);
+        Assert.Equal(5, Prefs.GetInt("coins"));
+        Assert.True(_log.Contains("disk full"));
+
+        store.Failing = false;
+        Prefs.Tick(1.5);
+        Assert.Equal(0, store.Inner.SaveCount);
+        Prefs.Tick(2.0);
+        Assert.Equal(1, store.Inner.SaveCount);
+        Assert.Equal(5, store.Inner.Saved["coins"].IntValue);
+        Assert.False(Prefs.IsDirty);
+    }
+
+    [Fact]
+    public void AStoreThatCannotLoadStartsFromEmptySettings()
+    {
+        Prefs.Use(new FlakyStore { Failing = true });
+
+        Assert.False(Prefs.HasKey("coins"));
+        Assert.True(_log.Contains("loading FlakyStore failed"));
+    }
+
+    private sealed class FlakyStore : IPrefsStore
+    {
+        public MemoryPrefsStore Inner { get; } = new();
+
+        public bool Failing { get; set; }
+
+        public Dictionary<string, PrefsValue> Load() => Failing ? throw new IOException("disk gone") : Inner.Load();
+
+        public void Save(IReadOnlyDictionary<string, PrefsValue> values)
+        {
+            if (Failing)
+                throw new IOException("disk full");
+            Inner.Save(values);
+        }
+    }
+}

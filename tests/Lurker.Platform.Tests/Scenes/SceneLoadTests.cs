@@ -1,0 +1,87 @@
+using Lurker.Platform.Core;
+using Lurker.Platform.Hosting;
+using Lurker.Platform.Scene;
+using Lurker.Platform.Scenes;
+using Lurker.Platform.Tests.Scene;
+
+namespace Lurker.Platform.Tests.Scenes;
+
+public sealed class SceneLoadTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public SceneLoadTests()
+    {
+        Recorder.Calls.Clear();
+        _host.Scenes.Register(new SceneDefinition(0, "Boot", () => new SceneObject("BootThing").AddComponent<Recorder>()));
+        _host.Scenes.Register(new SceneDefinition(1, "Game", () =>
+        {
+            var a = new SceneObject("GameA");
+            a.AddComponent<Recorder>();
+            var b = new SceneObject("GameB");
+            b.AddComponent<Recorder>();
+        }));
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Loading_replaces_the_scene_but_keeps_objects_that_survive_loads()
+    {
+        _host.Scenes.LoadScene(0);
+        var keeper = new SceneObject("Keeper");
+        var keeperRecorder = keeper.AddComponent<Recorder>();
+        Objects.DontDestroyOnLoad(keeper);
+        _host.Step();
+        Recorder.Calls.Clear();
+
+        _host.Scenes.LoadScene(1);
+
+        Assert.Contains("BootThing.OnDisable", Recorder.Calls);
+        Assert.Contains("BootThing.OnDestroy", Recorder.Calls);
+        Assert.True(keeperRecorder.Exists());
+        Assert.Equal(1, _host.Scenes.ActiveBuildIndex);
+        // Every creation callback of a load runs before any first activation.
+        Assert.Equal(new[] { "GameA.Awake", "GameA.OnEnable", "GameB.Awake", "GameB.OnEnable" },
+            Recorder.Calls.Where(c => c.StartsWith("Game")));
+    }
+
+    [Fact]
+    public void A_held_async_load_waits_at_ninety_percent_and_the_old_scene_runs_on()
+    {
+        _host.Scenes.LoadScene(0);
+        var op = _host.Scenes.LoadSceneAsync(1, allowSceneActivation: false)!;
+        _host.Step(20);
+        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.False(op.IsDone);
+        Assert.Equal(0, _host.Scenes.ActiveBuildIndex);
+        Assert.Contains("BootThing.Update", Recorder.Calls);
+
+        op.AllowSceneActivation = true;
+        _host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal(1, _host.Scenes.ActiveBuildIndex);
+    }
+
+    [Fact]
+    public void A_load_asked_for_during_a_frame_happens_at_its_end()
+    {
+        _host.Scenes.LoadScene(0);
+        var trigger = Objects.FindFirstObjectByType<Recorder>()!;
+        trigger.OnUpdate = _ => SceneManager.Current.LoadScene(1);
+        _host.Step();
+        Assert.Equal(1, _host.Scenes.ActiveBuildIndex);
+        // The boot object still finished its frame before it went.
+        Assert.Contains("BootThing.LateUpdate", Recorder.Calls);
+    }
+
+    [Fact]
+    public void An_unknown_build_index_is_an_error_not_a_crash()
+    {
+        _host.Scenes.LoadScene(0);
+        _host.Scenes.LoadScene(7);
+        Assert.Null(_host.Scenes.LoadSceneAsync(7));
+        Assert.Equal(0, _host.Scenes.ActiveBuildIndex);
+    }
+}
