@@ -9,7 +9,8 @@ namespace Lurker.RenderBench;
 /// Draws one scene (2,000 primitives and 50 UI panels at 540×960 by default) through the engine and
 /// as bare raylib calls in the same window, alternating blocks of frames so both see the same machine
 /// load, and prints the median frame times and their ratio. Needs a display (Xvfb will do).
-/// Options: --frames N (per way, default 300), --objects N, --no-msaa.
+/// Options: --frames N (per way, default 300), --objects N, --no-msaa, and for finding where the time
+/// goes: --shapes cube|sphere (one shape only) and --tiny (objects too small to cost any fill).
 /// </summary>
 public static class Program
 {
