@@ -22,12 +22,7 @@ public sealed class LevelCheckTests : IDisposable
     public void Broken_levels_are_reported_with_file_object_and_field()
     {
         using var dir = new TempDir();
-        void Write(string path, string json)
-        {
-            string file = Path.Combine(dir.Path, path + ".json");
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllText(file, json);
-        }
+        void Write(string path, string json) => dir.Write(path, json);
         Write("Settings/MainOptions", """{ "asset": "MainOptions" }""");
         Write("Settings/Levels", """{ "asset": "Levels", "levelsPath": ["Good", "Missing", "Typo", "NoExit", "ExitOutside"], "loopLevelPath": ["Gone"] }""");
         const string floor = """{ "name": "Floor", "layer": "Ground", "position": [0, -0.5, 0], "scale": [6, 1, 6], "components": [ { "type": "BoxCollider" } ] }""";
