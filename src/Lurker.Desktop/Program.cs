@@ -26,7 +26,16 @@ public static class Program
             Console.WriteLine($"Lurker {VersionText}");
             return ExitCodes.Ok;
         }
-        return GameRunner.Run(options);
+        switch (options.Command)
+        {
+            case null:
+                return GameRunner.Run(options);
+            case CheckLevelsCommand.Name:
+                return CheckLevelsCommand.Run(Console.Out);
+            default:
+                Console.Error.WriteLine($"Lurker: unknown command '{options.Command}'; the commands are: {CheckLevelsCommand.Name}");
+                return ExitCodes.BadArguments;
+        }
     }
 
     public static string VersionText =>

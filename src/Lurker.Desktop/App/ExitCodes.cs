@@ -8,4 +8,6 @@ public static class ExitCodes
     public const int BadArguments = 2;
     /// <summary>No display to open a window on, or the data directory cannot be made.</summary>
     public const int CannotStart = 3;
+    /// <summary>A check command found problems.</summary>
+    public const int CheckFailed = 4;
 }

@@ -152,6 +152,6 @@ public sealed partial class LevelSystem
             level_type = LevelType,
         };
         Log.Info("Send finish metrica with result:" + result + " " + JsonRecord.ToJson(record));
-        TCManager.Live?.OnGameFinished(result == "win", 0);
+        TCManager.Live?.OnGameFinished(result == "win", 0, result);
     }
 }

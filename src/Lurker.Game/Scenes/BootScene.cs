@@ -42,7 +42,7 @@ public static class BootScene
         var tagline = UIFactory.CreateText(root, "Tagline", "something is hungry behind the portal", 44f, Palette.Lilac, size: new Vector2(1000f, 80f));
         tagline.RectTransform.anchoredPosition = new Vector2(0f, -410f);
 
-        var slider = UIFactory.CreateSlider(root, "Loading Bar", new Vector2(760f, 70f), 0f, 1f, 0f, Palette.Ink, Palette.Slime);
+        var slider = UIFactory.CreateSlider(root, "Loading Bar", new Vector2(760f, 70f), 0f, 1f, 0f, Color.FromHex("#3A3158"), Palette.Slime);
         slider.RectTransform.anchorMin = slider.RectTransform.anchorMax = new Vector2(0.5f, 0f);
         slider.RectTransform.anchoredPosition = new Vector2(0f, 330f);
         slider.interactable = false;
