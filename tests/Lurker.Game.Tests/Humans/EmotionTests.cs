@@ -30,7 +30,7 @@ public sealed class EmotionTests : IDisposable
         Assert.Equal(0, icon.Transform.GetSiblingIndex());
         Assert.True(other.Transform.GetSiblingIndex() > 0);
         Assert.Same(Emotions.Stun, icon.image!.sprite);
-        Assert.Equal(new Vector3(1f, 1.95f, 2f), anchor.Transform.Position);
+        Assert.Equal(new Vector3(1f, 2.15f, 2f), anchor.Transform.Position);
         Vector3 screen = _scene.Camera.WorldToScreenPoint(anchor.Transform.Position);
         Assert.Equal(screen.X, icon.Transform.Position.X, 0.5f);
         Assert.Equal(screen.Y, icon.Transform.Position.Y, 0.5f);
