@@ -113,4 +113,20 @@ public sealed class LevelHumansTests : IDisposable
         Assert.Contains(problems, p => p.Contains("patrol point 1") && p.Contains("off the navigation mesh"));
         Assert.Contains(problems, p => p.Contains("2 catchable humans, but the quota is 3"));
     }
+
+    [Fact]
+    public void A_level_of_patrolling_and_watching_humans_allocates_nothing_per_frame_once_warm()
+    {
+        Load("Level6");
+        for (float x = -3f; x <= 3f; x += 0.1f)
+            _scene.ArmPiece(new Vector3(x, 0.3f, -6f));
+        _scene.StepSeconds(3f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _scene.Step(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"{allocated} bytes in 120 frames");
+    }
 }
+
