@@ -81,10 +81,20 @@ public sealed class LevelHumansTests : IDisposable
     [Fact]
     public void The_level_check_covers_humans_once_however_often_it_is_registered()
     {
-        HumanLevelCheck.Register();
-        HumanLevelCheck.Register();
+        int before = LevelCheck.Checks.Count;
+        try
+        {
+            HumanLevelCheck.Register();
+            HumanLevelCheck.Register();
 
-        Assert.Equal(1, LevelCheck.Checks.Count(c => c.Method.Name == nameof(HumanLevelCheck.Check)));
+            Assert.Equal(1, LevelCheck.Checks.Count(c => c.Method.Name == nameof(HumanLevelCheck.Check)));
+        }
+        finally
+        {
+            // The list is the process's: leave it as the other level tests expect it.
+            LevelCheck.Checks.RemoveAll(c => c.Method.Name == nameof(HumanLevelCheck.Check));
+            Assert.Equal(before, LevelCheck.Checks.Count);
+        }
     }
 
     [Fact]
