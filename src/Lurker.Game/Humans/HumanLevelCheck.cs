@@ -50,6 +50,8 @@ public static class HumanLevelCheck
                 problems.Add($"{who} at {Format(at)} is off the navigation mesh");
                 continue;
             }
+            if (level.LevelExit.Exists() && (!mesh.CalculatePath(at, level.LevelExit.Transform.Position, path) || path.status != NavPathStatus.Complete))
+                problems.Add($"{who} at {Format(at)} has no path to the exit");
             if (setup.patrolPoints.Count == 1)
                 problems.Add($"{who} has one patrol point; a route needs two or more");
             for (int i = 0; i < setup.patrolPoints.Count; i++)
