@@ -1,10 +1,45 @@
+using System.Reflection;
+using Lurker.Desktop.App;
+using Lurker.Desktop.CommandLine;
+
 namespace Lurker.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Lurker");
-        return 0;
+        var parsed = CommandLineParser.Parse(args);
+        if (!parsed.IsValid)
+        {
+            Console.Error.WriteLine($"Lurker: {parsed.Error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitCodes.BadArguments;
+        }
+        var options = parsed.Options!;
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLineParser.Usage);
+            return ExitCodes.Ok;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Lurker {VersionText}");
+            return ExitCodes.Ok;
+        }
+        switch (options.Command)
+        {
+            case null:
+                return GameRunner.Run(options);
+            case CheckLevelsCommand.Name:
+                return CheckLevelsCommand.Run(Console.Out);
+            default:
+                Console.Error.WriteLine($"Lurker: unknown command '{options.Command}'; the commands are: {CheckLevelsCommand.Name}");
+                return ExitCodes.BadArguments;
+        }
     }
+
+    public static string VersionText =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? typeof(Program).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
 }

@@ -1,19 +1,25 @@
+using Lurker.Game.Flow;
+using Lurker.Game.Scenes;
 using Lurker.Platform.Hosting;
-using Lurker.Platform.Scene;
 using Lurker.Platform.Scenes;
 
 namespace Lurker.Game;
 
-/// <summary>Installs the game into a host: its scene table, layers, tags and services.</summary>
+/// <summary>Installs the game into a host: its layers, its scene table and where to start.</summary>
 public static class LurkerGame
 {
     /// <summary>The build index the game starts with.</summary>
-    public const int FirstScene = 0;
+    public const int FirstScene = SceneIndex.Loader;
+
+    /// <summary>A level number (from 1) to start on instead of the stored one; set by the command line.</summary>
+    public static int? StartLevel { get; set; }
 
     public static void Install(GameHost host)
     {
         GameLayers.Install();
-        // Placeholder scene until the boot scene lands: an empty root so the window has something to show.
-        host.Scenes.Register(new SceneDefinition(0, "Boot", static () => _ = new SceneObject("Boot")));
+        host.Scenes.Register(new SceneDefinition(SceneIndex.Loader, "Boot", BootScene.Build));
+        host.Scenes.Register(new SceneDefinition(SceneIndex.Gameplay, "Gameplay", GameplayScene.Build));
+        if (StartLevel is int level)
+            Levels.CurrentIndex = level - 1;
     }
 }

@@ -12,6 +12,9 @@ public sealed class TCManager : Behaviour
 
     public TCConfig? config;
 
+    /// <summary>Whether an advertisement manager hangs from this root; none does on this build yet.</summary>
+    public bool HasAdvertisements => false;
+
     static TCManager() => GameHost.StaticResets.Add(static () => instance = null);
 
     protected override void Awake()
@@ -27,8 +30,11 @@ public sealed class TCManager : Behaviour
         Analytics.Current.LogEvent("level_start", new KeyValuePair<string, object?>[] { new("level_number", levelNumber) });
 
     /// <summary>Records the end of a level attempt.</summary>
-    public void OnGameFinished(bool won, float score) =>
-        Analytics.Current.LogEvent("level_finish", new KeyValuePair<string, object?>[] { new("won", won), new("score", score) });
+    public void OnGameFinished(bool won, float score) => OnGameFinished(won, score, won ? "win" : "lose");
+
+    /// <summary>Records the end of a level attempt with the reason it ended ("win", "lose", "restart", "close").</summary>
+    public void OnGameFinished(bool won, float score, string result) =>
+        Analytics.Current.LogEvent("level_finish", new KeyValuePair<string, object?>[] { new("won", won), new("score", score), new("result", result) });
 
     /// <summary>The live manager, or null when there is none or it was destroyed.</summary>
     public static TCManager? Live => instance.Exists() ? instance : null;

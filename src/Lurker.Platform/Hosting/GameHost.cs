@@ -36,6 +36,7 @@ public class GameHost : IDisposable
         Loop.AddSystem(new Resources.ResourceLoadSystem(Assets));
         Lurker.Platform.Tweens.Tweens.Reset();
         Loop.AddSystem(Lurker.Platform.Tweens.Tweens.Runner);
+        UI.EventSystem.Install(Loop);
         Scenes.IsInFrame = () => Loop.InFrame;
 
         // Settings reach the disk within a second, and at once on scene load and at quit.

@@ -6,7 +6,9 @@ namespace Lurker.Platform.Rendering;
 /// <summary>
 /// Triangle mesh held on the CPU. Builders rewrite it in place (arrays grow, never shrink) so a
 /// mesh rebuilt every frame allocates nothing once it has reached its size. <see cref="Version"/>
-/// rises on every change so a backend knows when to upload again.
+/// rises on every change so a backend knows when to upload again. The drawn side of a triangle
+/// (a, b, c) is the one Cross(b - a, c - a) points to, as <see cref="RecalculateNormals"/> assumes;
+/// the back side is culled unless the material is double-sided. Uv (0, 0) is the bottom left of a texture.
 /// </summary>
 public sealed class Mesh : EngineObject
 {

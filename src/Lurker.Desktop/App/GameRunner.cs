@@ -1,0 +1,218 @@
+using System.Diagnostics;
+using Lurker.Desktop.Audio;
+using Lurker.Desktop.Backend;
+using Lurker.Desktop.CommandLine;
+using Lurker.Desktop.Demo;
+using Lurker.Desktop.UI;
+using Lurker.Game;
+using Lurker.Game.Services;
+using Lurker.Platform.Data;
+using Lurker.Platform.Services;
+using Lurker.Platform.UI;
+using Lurker.Platform.Core;
+using Lurker.Platform.Hosting;
+using Lurker.Platform.Input;
+using Lurker.Platform.Loop;
+using AudioOutput = Lurker.Platform.Audio.Audio;
+
+namespace Lurker.Desktop.App;
+
+/// <summary>
+/// One run of the game: data directory, logs, crash reports, the window (or none), sound, the game's
+/// scenes, then frames until the window closes or the frame limit is reached, and an orderly quit.
+/// </summary>
+public static class GameRunner
+{
+    private static volatile bool _interrupted;
+
+    /// <summary>The options of the running game (the game reads --level, --offline and the like here).</summary>
+    public static CommandLineOptions Options { get; private set; } = new();
+
+    /// <summary>The window of the running game; null when headless. The UI drawing attaches to its overlay.</summary>
+    public static RaylibBackend? Window { get; private set; }
+
+    /// <summary>Runs at the start of a run, after the game is installed and before its first scene loads.</summary>
+    public static event Action<GameHost>? Starting;
+
+    public static int Run(CommandLineOptions options)
+    {
+        Options = options;
+        string dataDir;
+        try
+        {
+            dataDir = DataDirectory.Prepare(options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Lurker: cannot use the data directory '{options.DataDirectory ?? DataDirectory.Default}': {e.Message}");
+            return ExitCodes.CannotStart;
+        }
+
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        FileLogSink? file = null;
+        try
+        {
+            file = new FileLogSink(Path.Combine(dataDir, "lurker.log"));
+            Log.AddSink(file);
+        }
+        catch (IOException e)
+        {
+            Log.Warning("Cannot write the log file: {0}", e.Message);
+        }
+        UnhandledExceptionEventHandler onCrash = (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex)
+                Report(dataDir, ex);
+        };
+        AppDomain.CurrentDomain.UnhandledException += onCrash;
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            // Ctrl+C quits through the same orderly path as closing the window.
+            e.Cancel = true;
+            _interrupted = true;
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            return RunGame(options, dataDir);
+        }
+        catch (Exception e)
+        {
+            Report(dataDir, e);
+            return ExitCodes.Crashed;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            AppDomain.CurrentDomain.UnhandledException -= onCrash;
+            Log.RemoveSink(console);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+        }
+    }
+
+    private static void Report(string dataDir, Exception e)
+    {
+        string? path = CrashReporter.Write(dataDir, e);
+        Log.Error("Lurker crashed: {0}", e);
+        if (path is not null)
+            Log.Error("Crash report written to {0}", path);
+    }
+
+    private static int RunGame(CommandLineOptions options, string dataDir)
+    {
+        if (!options.Headless && !RaylibBackend.CanOpenWindow(out string reason))
+        {
+            Log.Error("Cannot start: {0}", reason);
+            return ExitCodes.CannotStart;
+        }
+        Log.Info("Lurker {0} starting{1}; data in {2}", Program.VersionText, options.Headless ? " headless" : "", dataDir);
+        _interrupted = false;
+
+        RaylibBackend? window = null;
+        RaylibAudioDevice? audio = null;
+        UiRenderer? ui = null;
+        GameHost? host = null;
+        try
+        {
+            if (options.Headless)
+            {
+                Screen.Width = options.Width;
+                Screen.Height = options.Height;
+            }
+            else
+            {
+                window = new RaylibBackend(new WindowSettings
+                {
+                    Width = options.Width,
+                    Height = options.Height,
+                    Fullscreen = options.Fullscreen,
+                    ScreenshotDirectory = dataDir,
+                    FallbackShader = Environment.GetEnvironmentVariable("LURKER_FALLBACK_SHADER") == "1",
+                });
+            }
+            Window = window;
+            host = new GameHost(window is null ? new NullBackend() : window, options.Seed);
+            Prefs.Use(new FilePrefsStore(Path.Combine(dataDir, "settings.json")));
+            Analytics.Current = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
+            InternetConnectionCheck.Offline = options.Offline;
+            SpriteFactory.RegisterTemplateReader();
+            if (window is not null)
+            {
+                ui = new UiRenderer();
+                window.DrawOverlay += ui.Draw;
+                audio = RaylibAudioDevice.TryCreate();
+                if (audio is not null)
+                    AudioOutput.SetDevice(audio);
+            }
+
+            int firstScene;
+            if (options.Demo)
+            {
+                DemoScene.Install(host);
+                firstScene = DemoScene.BuildIndex;
+            }
+            else
+            {
+                LurkerGame.StartLevel = options.Level;
+                LurkerGame.Install(host);
+                firstScene = LurkerGame.FirstScene;
+            }
+            Starting?.Invoke(host);
+            host.Scenes.LoadScene(firstScene);
+
+            RunFrames(host, window, options);
+            host.Loop.Quit();
+            Log.Info("Lurker quit after {0} frames", Time.FrameCount);
+            return ExitCodes.Ok;
+        }
+        finally
+        {
+            Window = null;
+            if (ui is not null && window is not null)
+                window.DrawOverlay -= ui.Draw;
+            ui?.Dispose();
+            audio?.Dispose();
+            window?.Dispose();
+            host?.Dispose();
+        }
+    }
+
+    private static void RunFrames(GameHost host, RaylibBackend? window, CommandLineOptions options)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frames = 0;
+        while (!_interrupted && !host.Loop.HasQuit && !(window?.CloseRequested ?? false))
+        {
+            if (options.Frames is int limit && frames >= limit)
+                break;
+            if (window is not null && options.ScreenshotPath is { } shot && options.Frames is int n && frames == n - 1)
+                window.RequestScreenshot(shot);
+
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = options.FixedDeltaTime ?? (frames == 0 ? 1.0 / Math.Max(1, Time.TargetFrameRate) : now - last);
+            last = now;
+            host.RunFrame(dt);
+            frames++;
+
+            // Without a window nothing paces the loop; keep to the target rate unless stepping a fixed dt.
+            if (window is null && options.FixedDeltaTime is null && Time.TargetFrameRate > 0)
+            {
+                double spare = 1.0 / Time.TargetFrameRate - (clock.Elapsed.TotalSeconds - now);
+                if (spare > 0.001)
+                    Thread.Sleep(TimeSpan.FromSeconds(spare));
+            }
+        }
+        // With no frame limit the screenshot is of the state the game ended in.
+        if (window is not null && options.ScreenshotPath is { } path && options.Frames is null)
+        {
+            window.RequestScreenshot(path);
+            window.Render();
+        }
+    }
+}

@@ -1,0 +1,30 @@
+namespace Lurker.Desktop.CommandLine;
+
+/// <summary>What the game was asked to do at launch. Null means "not given".</summary>
+public sealed record CommandLineOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>A leading word naming a tool to run instead of the game (e.g. "check-levels").</summary>
+    public string? Command { get; init; }
+    public string? DataDirectory { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+    /// <summary>Quit cleanly after this many frames.</summary>
+    public int? Frames { get; init; }
+    /// <summary>PNG of the last frame drawn.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Seconds of game time per frame, instead of the real frame time.</summary>
+    public float? FixedDeltaTime { get; init; }
+    public bool Headless { get; init; }
+    public int? Seed { get; init; }
+    public int? Level { get; init; }
+    public bool Offline { get; init; }
+    public bool DebugPhysics { get; init; }
+    public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
+    /// <summary>Opens the renderer's demo scene instead of the game (not in --help: a developer's check).</summary>
+    public bool Demo { get; init; }
+}

@@ -1,0 +1,173 @@
+using System.Globalization;
+
+namespace Lurker.Desktop.CommandLine;
+
+/// <summary>
+/// Reads the game's arguments. Options take their value as the next word or after '='
+/// (<c>--frames 60</c>, <c>--frames=60</c>). A first word without dashes is a command for the game to
+/// run; any other stray word, an unknown option, a repeated option or a bad value is an error whose
+/// message names the argument.
+/// </summary>
+public static class CommandLineParser
+{
+    public const string Usage = """
+        Usage: Lurker [command] [options]
+
+          --data-dir DIR     where settings, logs, screenshots and crash reports go
+                             (default: the user's application-data folder + Lurker)
+          --size WxH         window size in pixels (default 540x960)
+          --fullscreen       start full screen (F11 toggles)
+          --frames N         quit cleanly after N frames
+          --screenshot FILE  save the last frame drawn as a PNG
+          --fixed-dt S       advance game time by S seconds every frame (repeatable runs)
+          --headless         no window, no drawing, no sound
+          --seed N           seed for the random generator
+          --level N          start at level N
+          --offline          behave as if there were no network
+          --debug-physics    show colliders and the navigation mesh
+          --help             show this text
+          --version          show the version
+        """;
+
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
+    {
+        "--fullscreen", "--headless", "--offline", "--debug-physics", "--help", "-h", "--version", "--demo",
+    };
+
+    private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
+    {
+        "--data-dir", "--size", "--frames", "--screenshot", "--fixed-dt", "--seed", "--level",
+    };
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLineOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith('-'))
+            {
+                if (i == 0 && arg.Length > 0)
+                {
+                    options = options with { Command = arg };
+                    continue;
+                }
+                return CommandLineResult.Fail($"unexpected argument '{arg}'");
+            }
+
+            string name = arg;
+            string? value = null;
+            int eq = arg.IndexOf('=');
+            if (eq > 0)
+            {
+                name = arg[..eq];
+                value = arg[(eq + 1)..];
+            }
+
+            bool isFlag = Flags.Contains(name);
+            if (!isFlag && !Valued.Contains(name))
+                return CommandLineResult.Fail($"unknown option '{name}'");
+            string key = name == "-h" ? "--help" : name;
+            if (!seen.Add(key))
+                return CommandLineResult.Fail($"option '{name}' is given more than once");
+
+            if (isFlag)
+            {
+                if (value is not null)
+                    return CommandLineResult.Fail($"option '{name}' takes no value");
+                options = key switch
+                {
+                    "--fullscreen" => options with { Fullscreen = true },
+                    "--headless" => options with { Headless = true },
+                    "--offline" => options with { Offline = true },
+                    "--debug-physics" => options with { DebugPhysics = true },
+                    "--help" => options with { ShowHelp = true },
+                    "--version" => options with { ShowVersion = true },
+                    _ => options with { Demo = true },
+                };
+                continue;
+            }
+
+            if (value is null)
+            {
+                if (i + 1 >= args.Count || IsOptionName(args[i + 1]))
+                    return CommandLineResult.Fail($"option '{name}' needs a value");
+                value = args[++i];
+            }
+
+            string? error = Apply(ref options, name, value);
+            if (error is not null)
+                return CommandLineResult.Fail(error);
+        }
+        return Validate(options);
+    }
+
+    private static bool IsOptionName(string word) => word.StartsWith("--", StringComparison.Ordinal) || word == "-h";
+
+    private static string? Apply(ref CommandLineOptions options, string name, string value)
+    {
+        switch (name)
+        {
+            case "--data-dir":
+                if (string.IsNullOrWhiteSpace(value))
+                    return "option '--data-dir' needs a directory";
+                options = options with { DataDirectory = value };
+                return null;
+            case "--size":
+                if (!TryParseSize(value, out int w, out int h))
+                    return $"option '--size' wants WIDTHxHEIGHT between 64 and 16384 pixels, not '{value}'";
+                options = options with { Width = w, Height = h };
+                return null;
+            case "--frames":
+                if (!TryParseInt(value, out int frames) || frames < 1)
+                    return $"option '--frames' wants a whole number of at least 1, not '{value}'";
+                options = options with { Frames = frames };
+                return null;
+            case "--screenshot":
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)
+                    return $"option '--screenshot' wants a file name ending in .png, not '{value}'";
+                options = options with { ScreenshotPath = value };
+                return null;
+            case "--fixed-dt":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !float.IsFinite(dt) || dt <= 0f || dt > 1f)
+                    return $"option '--fixed-dt' wants seconds above 0 and at most 1, not '{value}'";
+                options = options with { FixedDeltaTime = dt };
+                return null;
+            case "--seed":
+                if (!TryParseInt(value, out int seed))
+                    return $"option '--seed' wants a whole number, not '{value}'";
+                options = options with { Seed = seed };
+                return null;
+            default:
+                if (!TryParseInt(value, out int level) || level < 0)
+                    return $"option '--level' wants a whole number of at least 0, not '{value}'";
+                options = options with { Level = level };
+                return null;
+        }
+    }
+
+    private static CommandLineResult Validate(CommandLineOptions options)
+    {
+        if (options.Headless && options.ScreenshotPath is not null)
+            return CommandLineResult.Fail("option '--screenshot' needs a window and cannot be used with '--headless'");
+        if (options.Headless && options.Fullscreen)
+            return CommandLineResult.Fail("option '--fullscreen' needs a window and cannot be used with '--headless'");
+        return CommandLineResult.Ok(options);
+    }
+
+    private static bool TryParseInt(string text, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(new[] { 'x', 'X' });
+        if (x <= 0 || x == text.Length - 1)
+            return false;
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width) ||
+            !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height))
+            return false;
+        return width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Lurker.Platform.Input;
+using Lurker.Platform.Rendering;
+using Lurker.Platform.Scene;
+
+namespace Lurker.Game.Flow;
+
+/// <summary>
+/// Keeps the whole level in view: looks down at the level from behind at a fixed pitch and backs off
+/// until every corner of the level's bounds is on screen. Refits when the window changes shape.
+/// </summary>
+public sealed class LevelCamera : Behaviour
+{
+    public float pitch = 58f;
+    public float margin = 0.04f;
+
+    private Camera? _camera;
+    private Vector3 _min;
+    private Vector3 _max;
+    private bool _hasBounds;
+    private int _fittedWidth;
+    private int _fittedHeight;
+
+    protected override void Awake() => _camera = GameObject.GetComponent<Camera>();
+
+    /// <summary>Frames the renderers under root.</summary>
+    public void Frame(SceneObject root)
+    {
+        _hasBounds = false;
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            var (min, max) = renderer.WorldBounds;
+            if (!_hasBounds)
+            {
+                _min = min;
+                _max = max;
+                _hasBounds = true;
+            }
+            else
+            {
+                _min = Vector3.Min(_min, min);
+                _max = Vector3.Max(_max, max);
+            }
+        }
+        Fit();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_hasBounds && (Screen.Width != _fittedWidth || Screen.Height != _fittedHeight))
+            Fit();
+    }
+
+    private void Fit()
+    {
+        if (!_hasBounds || _camera is null)
+            return;
+        _fittedWidth = Screen.Width;
+        _fittedHeight = Screen.Height;
+        var rotation = Lurker.Platform.Core.MathX.Euler(pitch, 0f, 0f);
+        Transform.Rotation = rotation;
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        Vector3 centre = (_min + _max) * 0.5f;
+        float lo = 1f;
+        float hi = 200f;
+        for (int i = 0; i < 30; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            Transform.Position = centre - forward * mid;
+            if (AllCornersVisible())
+                hi = mid;
+            else
+                lo = mid;
+        }
+        Transform.Position = centre - forward * hi;
+    }
+
+    private bool AllCornersVisible()
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? _min.X : _max.X, (i & 2) == 0 ? _min.Y : _max.Y, (i & 4) == 0 ? _min.Z : _max.Z);
+            Vector3 v = _camera!.WorldToViewportPoint(corner);
+            if (v.Z <= _camera.nearClipPlane || v.X < margin || v.X > 1f - margin || v.Y < margin || v.Y > 1f - margin)
+                return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,157 @@
+using Lurker.Game.Services;
+using Lurker.Platform.Core;
+using Lurker.Platform.Data;
+using Lurker.Platform.Scene;
+using Lurker.Platform.Scenes;
+using TarnCorp;
+
+namespace Lurker.Game.Flow;
+
+public sealed partial class LevelSystem
+{
+    /// <summary>A swallowed human: counts it and its coins, and wins at the quota.</summary>
+    public static void EatCounterAdd(int coins, int count)
+    {
+        var system = Instance;
+        if (system is null || system.loadedLevel is null)
+            return;
+        system.eaten += count;
+        system.coins += coins;
+        system.RefreshCounter();
+        if (system.eaten >= system.loadedLevel.EatReqired)
+            Win();
+    }
+
+    public static void Win()
+    {
+        var system = Instance;
+        if (system is null || system.EndScreenShown)
+            return;
+        system.SendFinishReport("win");
+        system.ShowEnd();
+        if (system.winView.Exists())
+            system.winView.GameObject.SetActive(true);
+        if (system.winParticles.Exists())
+        {
+            system.winParticles.GameObject.SetActive(true);
+            system.winParticles.Play();
+        }
+        // The coin reward is paid into the resource registry once the economy exists.
+    }
+
+    public static void GameOver()
+    {
+        var system = Instance;
+        if (system is null || system.EndScreenShown)
+            return;
+        system.SendFinishReport("lose");
+        system.ShowEnd();
+        if (system.gameOverView.Exists())
+            system.gameOverView.GameObject.SetActive(true);
+    }
+
+    private void ShowEnd()
+    {
+        if (back.Exists())
+            back.SetActive(true);
+        if (gameplayUI.Exists())
+            gameplayUI.Hide();
+    }
+
+    /// <summary>World position of the level's exit (in the template, which the copy matches).</summary>
+    public static System.Numerics.Vector3 GetExitPosition()
+    {
+        var exit = Instance?.loadedLevel?.LevelExit;
+        return exit.Exists() ? exit.Transform.Position : System.Numerics.Vector3.Zero;
+    }
+
+    public static void TogglePause(bool pauseEnabled)
+    {
+        var system = Instance;
+        if (system is null || system.EndScreenShown)
+            return;
+        TimeScaler.GameplayPaused = pauseEnabled;
+        if (system.back.Exists())
+            system.back.SetActive(pauseEnabled);
+    }
+
+    /// <summary>Reloads the gameplay scene. A second request while a reload is under way is ignored.</summary>
+    public static void RestartScene()
+    {
+        var system = Instance;
+        if (system is not null)
+        {
+            if (system._reloading)
+                return;
+            system._reloading = true;
+        }
+        SceneManager.Current.LoadSceneAsync(SceneManager.Current.ActiveBuildIndex);
+    }
+
+    public static void PlayerRestart()
+    {
+        var system = Instance;
+        if (system is null || system._reloading)
+            return;
+        system.SendFinishReport("restart");
+        RestartScene();
+    }
+
+    public static void LoadNextLevel(bool forceHideAds)
+    {
+        var system = Instance;
+        if (system is null || system._reloading)
+            return;
+        if (system.AdsOnThisLevel && !forceHideAds)
+            ShowInterstitialAd("next_level");
+        LevelIndex = LevelIndex + 1;
+        Levels.NextLevel();
+        RestartScene();
+    }
+
+    public static void ShowInterstitialAd(string placement)
+    {
+        Log.Info("TARN - ShowInterstitial");
+        if (!InternetConnectionCheck.InternetConnectionAndAds)
+            return;
+        // Interstitials arrive with the advertisement manager.
+    }
+
+    /// <summary>Called by the play panel when play begins; there is no advice to give at that point.</summary>
+    public void TryGiveAdvice()
+    {
+    }
+
+    private string LevelType => bossLevel ? "boss" : "normal";
+
+    private void SendStartReport()
+    {
+        startMetricsSend = true;
+        var record = new Metrics.LevelStart
+        {
+            level_count = LevelCount,
+            level_name = loadedLevel!.MetricName,
+            level_number = LevelIndex,
+            level_random = Levels.IsLoopLevels(),
+            level_type = LevelType,
+        };
+        Log.Info("Send start metrica " + JsonRecord.ToJson(record));
+        TCManager.Live?.OnGameStarted(LevelIndex);
+    }
+
+    private void SendFinishReport(string result)
+    {
+        var record = new Metrics.LevelFinish
+        {
+            level_count = LevelCount,
+            level_name = loadedLevel!.MetricName,
+            level_number = LevelIndex,
+            result = result,
+            time = (int)levelSpentTime,
+            level_random = Levels.IsLoopLevels(),
+            level_type = LevelType,
+        };
+        Log.Info("Send finish metrica with result:" + result + " " + JsonRecord.ToJson(record));
+        TCManager.Live?.OnGameFinished(result == "win", 0, result);
+    }
+}

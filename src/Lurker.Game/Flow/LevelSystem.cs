@@ -1,0 +1,151 @@
+using Lurker.Game.UI;
+using Lurker.Platform.Core;
+using Lurker.Platform.Data;
+using Lurker.Platform.Hosting;
+using Lurker.Platform.Loop;
+using Lurker.Platform.Navigation;
+using Lurker.Platform.Rendering;
+using Lurker.Platform.Scene;
+using Lurker.Platform.Scenes;
+using Lurker.Platform.UI;
+using TarnCorp;
+
+namespace Lurker.Game.Flow;
+
+/// <summary>
+/// Runs one level attempt: creates the level, counts swallowed humans, declares the win or the loss,
+/// pauses, and moves on or restarts by reloading the gameplay scene. Lives as long as the attempt.
+/// </summary>
+public sealed partial class LevelSystem : Behaviour
+{
+    public const string LevelCountKey = "level_count";
+    public const string LevelIndexKey = "level_index";
+
+    private static LevelSystem? instance;
+
+    public NavMeshSurface? navMeshBuilder;
+    public Camera? mainCamera;
+    public UIView? gameplayUI;
+    public GameOverView? gameOverView;
+    public WinView? winView;
+    public ParticleSystem? winParticles;
+    public SceneObject? back;
+    public Text? counter;
+    public Text? levelNumber;
+
+    private Level? loadedLevel;
+    private int eaten;
+    private int coins;
+    private float levelSpentTime;
+    private bool startMetricsSend;
+    private bool _reloading;
+
+    [NotSerialized] public bool AdsOnThisLevel;
+    [NotSerialized] public bool bossLevel;
+
+    static LevelSystem() => GameHost.StaticResets.Add(static () => instance = null);
+
+    public static LevelSystem? Instance => instance.Exists() ? instance : null;
+
+    public Level? LoadedLevel => loadedLevel;
+    public int Eaten => eaten;
+    public int Coins => coins;
+    public float LevelSpentTime => levelSpentTime;
+
+    /// <summary>The level copy in the scene (not the template).</summary>
+    public SceneObject? LevelObject { get; private set; }
+
+    public static int LevelCount
+    {
+        get
+        {
+            if (!Prefs.HasKey(LevelCountKey))
+                Prefs.SetInt(LevelCountKey, 0);
+            return Prefs.GetInt(LevelCountKey, 0);
+        }
+        private set => Prefs.SetInt(LevelCountKey, value);
+    }
+
+    /// <summary>The player-facing level number: the stored one in loop mode, the catalogue position otherwise.</summary>
+    public static int LevelIndex
+    {
+        get
+        {
+            int inOrder = Levels.CurrentIndex + 1;
+            if (!Prefs.HasKey(LevelIndexKey))
+                Prefs.SetInt(LevelIndexKey, inOrder);
+            return Levels.IsLoopLevels() ? Prefs.GetInt(LevelIndexKey, inOrder) : inOrder;
+        }
+        private set => Prefs.SetInt(LevelIndexKey, value);
+    }
+
+    protected override void Awake()
+    {
+        LevelCount += 1;
+        instance = this;
+        TimeScaler.GameplayPaused = false;
+        if (!mainCamera.Exists())
+        {
+            Log.Warning("MainCamera not defined");
+            mainCamera = Camera.Main;
+        }
+        var level = Levels.CurrentLevel;
+        if (level is null)
+        {
+            Log.Error("No level to load: the catalogue is empty or its current level cannot be read");
+            return;
+        }
+        LoadLevel(level);
+    }
+
+    protected override void Start()
+    {
+        StopAllSequences();
+        // The banner comes with the advertisement manager; without one there is nothing to show.
+    }
+
+    private void LoadLevel(Level level)
+    {
+        Log.Info(level.GameObject.Name + " loading!");
+        if (mainCamera.Exists())
+            mainCamera.backgroundColor = level.BackgroudColor;
+        loadedLevel = level;
+        AdsOnThisLevel = true;
+        bossLevel = false;
+        LevelObject = Objects.Instantiate(level.GameObject);
+        if (navMeshBuilder.Exists())
+            navMeshBuilder.BuildNavMesh();
+        if (mainCamera.Exists() && mainCamera.GetComponent<LevelCamera>() is { } framing)
+            framing.Frame(LevelObject);
+        RefreshCounter();
+        Log.Info(level.GameObject.Name + " loaded!");
+        if (levelNumber.Exists())
+            levelNumber.text = "LEVEL " + (Levels.IsLoopLevels() ? LevelIndex : Levels.CurrentIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Levels.UpdateNextIndex();
+        Levels.LoadLevelAsync(Levels.NextIndex);
+    }
+
+    protected override void Update() => levelSpentTime += Time.DeltaTime;
+
+    protected override void LateUpdate()
+    {
+        if (!startMetricsSend && loadedLevel is not null)
+            SendStartReport();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (loadedLevel is not null)
+            SendFinishReport("close");
+    }
+
+    private void RefreshCounter()
+    {
+        if (counter.Exists() && loadedLevel is not null)
+            counter.text = "X" + (loadedLevel.EatReqired - eaten).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>True while the win or the game-over screen is up: no more ends, no pausing.</summary>
+    private bool EndScreenShown =>
+        (winView.Exists() && winView.GameObject.ActiveSelf) || (gameOverView.Exists() && gameOverView.GameObject.ActiveSelf);
+}

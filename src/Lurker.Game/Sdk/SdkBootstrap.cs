@@ -1,0 +1,16 @@
+using Lurker.Platform.Scene;
+
+namespace TarnCorp;
+
+/// <summary>Makes sure the publisher's root manager exists before a scene needs it.</summary>
+public static class SdkBootstrap
+{
+    public static void EnsureManager()
+    {
+        if (TCManager.Live is not null)
+            return;
+        var obj = new SceneObject("TCManager");
+        var manager = obj.AddComponent<TCManager>();
+        manager.config = Lurker.Platform.Resources.Resources.Load<TCConfig>("Settings/TCConfig") ?? new TCConfig { Name = "TCConfig" };
+    }
+}

@@ -1,0 +1,59 @@
+using Lurker.Platform.Physics;
+using Lurker.Platform.Rendering;
+using Lurker.Platform.Scene;
+
+namespace Lurker.Game.World;
+
+/// <summary>
+/// A piece of level scenery: a primitive shape in one colour, solid unless told otherwise. Scale the
+/// object to size it; a solid block gets the collider that matches its shape.
+/// </summary>
+public sealed class Block : Behaviour
+{
+    private static readonly Dictionary<(Color, bool), Material> Materials = new();
+
+    public PrimitiveType shape = PrimitiveType.Cube;
+    public Color color = Color.White;
+    public bool solid = true;
+    public bool transparent;
+
+    protected override void Awake()
+    {
+        if (GameObject.GetComponent<MeshFilter>() is null)
+            GameObject.AddComponent<MeshFilter>().mesh = PrimitiveMeshes.Get(shape);
+        if (GameObject.GetComponent<MeshRenderer>() is null)
+            GameObject.AddComponent<MeshRenderer>().material = MaterialFor(color, transparent);
+        if (solid && GameObject.GetComponent<Collider>() is null)
+            AddCollider();
+    }
+
+    private void AddCollider()
+    {
+        switch (shape)
+        {
+            case PrimitiveType.Sphere:
+                GameObject.AddComponent<SphereCollider>().radius = 0.5f;
+                break;
+            case PrimitiveType.Cylinder:
+            case PrimitiveType.Capsule:
+                var capsule = GameObject.AddComponent<CapsuleCollider>();
+                capsule.radius = 0.5f;
+                capsule.height = 2f;
+                break;
+            default:
+                GameObject.AddComponent<BoxCollider>();
+                break;
+        }
+    }
+
+    /// <summary>One shared material per colour keeps draw state changes down.</summary>
+    private static Material MaterialFor(Color color, bool transparent)
+    {
+        if (!Materials.TryGetValue((color, transparent), out var material))
+        {
+            material = new Material("Block " + color.ToHex()) { color = color, lit = true, transparent = transparent };
+            Materials[(color, transparent)] = material;
+        }
+        return material;
+    }
+}

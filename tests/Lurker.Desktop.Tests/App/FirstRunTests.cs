@@ -1,0 +1,34 @@
+using System.Text.Json;
+
+namespace Lurker.Desktop.Tests.App;
+
+/// <summary>A first run from an empty data folder goes through boot into level 1 and leaves its traces.</summary>
+public sealed class FirstRunTests
+{
+    [Fact]
+    public void A_headless_first_run_plays_level_one_and_records_its_start_and_close()
+    {
+        string data = GameProcess.TempDirectory();
+        var run = GameProcess.Run(new[] { "--headless", "--frames", "300", "--fixed-dt", "0.0166667", "--data-dir", data });
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.Contains("Send start metrica {\"level_number\":1,\"level_name\":\"level_1\",\"level_count\":1", run.Output);
+
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
+        Assert.Equal(1, settings.RootElement.GetProperty("level_count").GetInt32());
+
+        var events = File.ReadAllLines(Path.Combine(data, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(2, events.Count);
+        Assert.Equal("level_start", events[0].GetProperty("event").GetString());
+        Assert.Equal("level_finish", events[1].GetProperty("event").GetString());
+        Assert.Equal("close", events[1].GetProperty("params").GetProperty("result").GetString());
+    }
+
+    [Fact]
+    public void Check_levels_passes_on_the_shipped_catalogue()
+    {
+        var run = GameProcess.Run(new[] { "check-levels" });
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.Contains("all good", run.Output);
+    }
+}

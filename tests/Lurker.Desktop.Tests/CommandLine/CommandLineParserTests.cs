@@ -1,0 +1,101 @@
+using Lurker.Desktop.CommandLine;
+
+namespace Lurker.Desktop.Tests.CommandLine;
+
+public sealed class CommandLineParserTests
+{
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        var result = CommandLineParser.Parse(Array.Empty<string>());
+        Assert.True(result.IsValid);
+        var o = result.Options!;
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.Null(o.Frames);
+        Assert.Null(o.Command);
+        Assert.False(o.Headless);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var spaced = CommandLineParser.Parse(new[]
+        {
+            "--data-dir", "/tmp/x", "--size", "800x600", "--fullscreen", "--frames", "60", "--screenshot", "a.png",
+            "--fixed-dt", "0.02", "--seed", "-7", "--level", "3", "--offline", "--debug-physics",
+        });
+        var joined = CommandLineParser.Parse(new[]
+        {
+            "--data-dir=/tmp/x", "--size=800x600", "--fullscreen", "--frames=60", "--screenshot=a.png",
+            "--fixed-dt=0.02", "--seed=-7", "--level=3", "--offline", "--debug-physics",
+        });
+        foreach (var result in new[] { spaced, joined })
+        {
+            Assert.True(result.IsValid, result.Error);
+            var o = result.Options!;
+            Assert.Equal("/tmp/x", o.DataDirectory);
+            Assert.Equal((800, 600), (o.Width, o.Height));
+            Assert.True(o.Fullscreen);
+            Assert.Equal(60, o.Frames);
+            Assert.Equal("a.png", o.ScreenshotPath);
+            Assert.Equal(0.02f, o.FixedDeltaTime);
+            Assert.Equal(-7, o.Seed);
+            Assert.Equal(3, o.Level);
+            Assert.True(o.Offline);
+            Assert.True(o.DebugPhysics);
+        }
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_a_flag(string arg) => Assert.True(CommandLineParser.Parse(new[] { arg }).Options!.ShowHelp);
+
+    [Fact]
+    public void A_leading_word_is_a_command_and_options_still_follow()
+    {
+        var o = CommandLineParser.Parse(new[] { "check-levels", "--headless", "--data-dir", "d" }).Options!;
+        Assert.Equal("check-levels", o.Command);
+        Assert.True(o.Headless);
+        Assert.Equal("d", o.DataDirectory);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames" }, "--frames")]
+    [InlineData(new[] { "--frames", "--headless" }, "--frames")]
+    [InlineData(new[] { "--frames", "0" }, "--frames")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames")]
+    [InlineData(new[] { "--frames", "10", "--frames", "20" }, "--frames")]
+    [InlineData(new[] { "--size", "800" }, "--size")]
+    [InlineData(new[] { "--size", "800x" }, "--size")]
+    [InlineData(new[] { "--size", "10x10" }, "--size")]
+    [InlineData(new[] { "--size", "-800x600" }, "--size")]
+    [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt")]
+    [InlineData(new[] { "--fixed-dt", "NaN" }, "--fixed-dt")]
+    [InlineData(new[] { "--fixed-dt", "2" }, "--fixed-dt")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed")]
+    [InlineData(new[] { "--level", "-1" }, "--level")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot")]
+    [InlineData(new[] { "--data-dir=" }, "--data-dir")]
+    [InlineData(new[] { "--headless=yes" }, "--headless")]
+    [InlineData(new[] { "--bogus" }, "--bogus")]
+    [InlineData(new[] { "--bogus=1" }, "--bogus")]
+    [InlineData(new[] { "--headless", "stray" }, "stray")]
+    [InlineData(new[] { "check-levels", "extra" }, "extra")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot")]
+    [InlineData(new[] { "--headless", "--fullscreen" }, "--fullscreen")]
+    public void Bad_arguments_are_refused_with_a_message_naming_them(string[] args, string named)
+    {
+        var result = CommandLineParser.Parse(args);
+        Assert.False(result.IsValid);
+        Assert.Null(result.Options);
+        Assert.Contains(named, result.Error);
+    }
+
+    [Fact]
+    public void The_demo_flag_is_accepted_but_not_advertised()
+    {
+        Assert.True(CommandLineParser.Parse(new[] { "--demo" }).Options!.Demo);
+        Assert.DoesNotContain("--demo", CommandLineParser.Usage);
+    }
+}
