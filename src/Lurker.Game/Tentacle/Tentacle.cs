@@ -2,6 +2,7 @@ using System.Numerics;
 using Lurker.Platform.Core;
 using Lurker.Platform.Hosting;
 using Lurker.Platform.Physics;
+using Lurker.Platform.Resources;
 using Lurker.Platform.Scene;
 using Lurker.Platform.Sequences;
 
@@ -82,6 +83,8 @@ public sealed partial class Tentacle : Behaviour
     {
         tentacleSingleton = this;
         settings ??= TentacleSettings.Instance;
+        // Every listener loads the hub by the same path, so a scene that did not wire it still shares one.
+        _events ??= Resources.Load<Events>(Events.ResourcePathName);
         var template = settings?.colliderTemplate;
         if (template is null)
             Log.Error("Tentacle '{0}' has no body point template; its body will have no colliders", Name);
@@ -119,6 +122,7 @@ public sealed partial class Tentacle : Behaviour
     protected override void Start()
     {
         _started = true;
+        ResetTipPosition();
         SetupController();
         ReplaceSkin();
         ReplacePortal();

@@ -203,8 +203,12 @@ public sealed class TentacleDrawer : Component
         }
         float fromEnd = (1f - fraction) * _length;
         float ratio = baseRadius > 0f ? endRadius / baseRadius : 1f;
-        float k = taperLength > 0f ? MathX.Clamp01(fromEnd / taperLength) : 1f;
+        // A short arm still has a full base: the taper never takes more than most of its length.
+        float span = MathF.Min(taperLength, _length * 0.85f);
+        float k = span > 0f ? MathX.Clamp01(fromEnd / span) : 1f;
         k = k * k * (3f - 2f * k);
-        return ratio + (1f - ratio) * k;
+        // A long arm also thins a little along its whole run, so it never reads as a hose.
+        float run = 1f - 0.18f * fraction * MathX.Clamp01(_length / 10f);
+        return (ratio + (1f - ratio) * k) * run;
     }
 }

@@ -4,7 +4,7 @@ using Lurker.Platform.Scene;
 namespace Lurker.Game.Tentacle;
 
 /// <summary>The object the controls move; the body grows after it, and the boss drags it by its rigidbody.</summary>
-public sealed class Tip : Component
+public sealed class Tip : Behaviour
 {
     public Rigidbody? rb;
     public FixedJoint? fixedJoint;
