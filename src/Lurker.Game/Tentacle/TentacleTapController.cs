@@ -21,7 +21,7 @@ public class TentacleTapController : ITentacleController
 
     private readonly Tip tip;
     private readonly Action<Vector2> _up;
-    private readonly Action _stop;
+    private readonly Action _arrived;
     private readonly NavPath _pathBuffer = new();
     private Camera? cameraMain;
     private InputHandler? _handler;
@@ -32,7 +32,7 @@ public class TentacleTapController : ITentacleController
     {
         this.tip = tip;
         _up = OnTapUp;
-        _stop = Stop;
+        _arrived = Arrived;
     }
 
     public Action? OnComplete { get; set; }
@@ -69,6 +69,16 @@ public class TentacleTapController : ITentacleController
             tip.GameObject.KillTweens();
         }
         sequence?.Kill();
+        sequence = null;
+        navMeshPath = null;
+    }
+
+    // A finished leg ends the move but not a chase: the chase goes on re-planning until its human is
+    // gone or the next tap, even when the tip got there before the human moved on.
+    private void Arrived()
+    {
+        if (sequence is not null)
+            OnComplete?.Invoke();
         sequence = null;
         navMeshPath = null;
     }
@@ -125,7 +135,7 @@ public class TentacleTapController : ITentacleController
             float duration = Vector3.Distance(corners[i], corners[i - 1]) / speed;
             move.Append(tip.Transform.TweenPosition(corners[i] + up, duration).SetEase(Ease.Linear));
         }
-        move.OnComplete(_stop);
+        move.OnComplete(_arrived);
         sequence = move;
     }
 }

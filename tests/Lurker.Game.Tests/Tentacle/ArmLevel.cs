@@ -16,7 +16,7 @@ using Lurker.Game.Tentacle;
 /// </summary>
 internal sealed class ArmLevel : IDisposable
 {
-    public ArmLevel(Vector3? portal = null, Action<ArmLevel>? buildWalls = null)
+    public ArmLevel(Vector3? portal = null, Action<ArmLevel>? buildWalls = null, float agentRadius = 0.3f)
     {
         Game = new GameTestHost();
         Box("Floor", new Vector3(0f, -0.1f, 0f), new Vector3(10f, 0.2f, 14f), GameLayers.Ground);
@@ -31,6 +31,7 @@ internal sealed class ArmLevel : IDisposable
         var surface = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
         surface.groundLayers = GameLayers.WalkableGround;
         surface.obstacleLayers = GameLayers.NavigationObstacles;
+        surface.agentRadius = agentRadius;
         surface.BuildNavMesh();
 
         var template = Resources.Load<SceneObject>("Tentacle/Tentacle") ?? throw new InvalidOperationException("no arm template");
@@ -51,6 +52,20 @@ internal sealed class ArmLevel : IDisposable
     {
         Vector3 s = Camera.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
+    }
+
+    public SceneObject Wall(string name, Vector3 centre, Vector3 size) => Box(name, centre, size, GameLayers.Walls);
+
+    /// <summary>True when some segment between consecutive body points runs through a wall.</summary>
+    public bool BodyCrossesWalls()
+    {
+        var points = Arm.BodyPoints;
+        for (int i = 1; i < points.Count; i++)
+        {
+            if (Lurker.Platform.Physics.Physics.Linecast(points[i - 1].Transform.Position, points[i].Transform.Position, 1 << GameLayers.Walls))
+                return true;
+        }
+        return false;
     }
 
     public SceneObject Box(string name, Vector3 centre, Vector3 size, int layer)
