@@ -9,6 +9,7 @@ public sealed partial class Tentacle
 {
     private const float DetourSampleDistance = 5f;
     private const float GroundRayLength = 100f;
+    private const float DetourArrivalTolerance = 0.05f;
 
     private readonly RaycastHit[] _obstacleHits = new RaycastHit[16];
     private readonly NavPath _detour = new();
@@ -46,9 +47,15 @@ public sealed partial class Tentacle
             return;
         if (!Navigation.CalculatePath(start, ground.Point, _detour) || _detour.status != NavPathStatus.Complete || _detour.CornerCount < 2)
             return;
+        var corners = _detour.corners;
+        // The mesh snaps a target that is off it (in the margin along a wall) onto its edge and still
+        // calls the path complete; that is a way to somewhere else, and following it would make the
+        // body saw back and forth along walls.
+        Vector3 reached = corners[^1];
+        if (new Vector2(reached.X - ground.Point.X, reached.Z - ground.Point.Z).LengthSquared() > DetourArrivalTolerance * DetourArrivalTolerance)
+            return;
         if (_detour.Length >= navmeshMaxPath)
             return;
-        var corners = _detour.corners;
         for (int i = 1; i < corners.Length; i++)
             Stretch(new Vector3(corners[i].X, end.Y, corners[i].Z));
     }

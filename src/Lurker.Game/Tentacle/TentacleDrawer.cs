@@ -203,12 +203,20 @@ public sealed class TentacleDrawer : Component
         }
         float fromEnd = (1f - fraction) * _length;
         float ratio = baseRadius > 0f ? endRadius / baseRadius : 1f;
-        // A short arm still has a full base: the taper never takes more than most of its length.
-        float span = MathF.Min(taperLength, _length * 0.85f);
+        // A short arm keeps a full body: the taper never takes more than the last part of its length.
+        float span = MathF.Min(taperLength, _length * 0.4f);
         float k = span > 0f ? MathX.Clamp01(fromEnd / span) : 1f;
         k = k * k * (3f - 2f * k);
         // A long arm also thins a little along its whole run, so it never reads as a hose.
         float run = 1f - 0.18f * fraction * MathX.Clamp01(_length / 10f);
-        return (ratio + (1f - ratio) * k) * run;
+        float radius = (ratio + (1f - ratio) * k) * run;
+        // The very end is rounded off like a fingertip rather than cut flat.
+        float dome = baseRadius > 0f ? MathF.Min(endRadius * 2.5f, _length * 0.3f) : 0f;
+        if (dome > 0f && fromEnd < dome)
+        {
+            float x = 1f - fromEnd / dome;
+            radius *= MathF.Sqrt(MathF.Max(0.04f, 1f - x * x));
+        }
+        return radius;
     }
 }

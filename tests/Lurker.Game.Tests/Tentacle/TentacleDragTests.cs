@@ -18,7 +18,7 @@ public sealed class TentacleDragTests : IDisposable
     [Fact]
     public void A_drag_from_the_tip_grows_the_arm_after_the_finger_and_a_release_snaps_the_tip_back()
     {
-        var target = new Vector3(1.5f, 0.5f, -1f);
+        var target = new Vector3(1.5f, _level.Settings.height, -1f);
         var from = TipOnScreen;
         var to = _level.ScreenOf(target);
         _level.Game.Host.SetPointer(from, true);
@@ -59,14 +59,14 @@ public sealed class TentacleDragTests : IDisposable
         _level.GrowStraight(Vector3.UnitZ, 20);
         Vector3 end = _level.End;
         var portal = _level.ScreenOf(_level.Arm.PortalPosition);
-        var aside = _level.ScreenOf(_level.Arm.PortalPosition + new Vector3(1f, 0.5f, 0f));
+        var aside = _level.ScreenOf(_level.Arm.PortalPosition + new Vector3(1f, _level.Settings.height, 0f));
 
         _level.Game.Host.SetPointer(portal, true);
         _level.Game.Step();
         _level.Game.Host.SetPointer(aside, true);
         _level.Game.Step();
 
-        Assert.True(Vector3.Distance(_level.Tip.Transform.Position, _level.Arm.PortalPosition + new Vector3(1f, 0.5f, 0f)) < 0.05f);
+        Assert.True(Vector3.Distance(_level.Tip.Transform.Position, _level.Arm.PortalPosition + new Vector3(1f, _level.Settings.height, 0f)) < 0.05f);
         // Far from the end, so the body waits for the finger to come back within reach.
         Assert.Equal(end, _level.End);
     }

@@ -81,17 +81,26 @@ public sealed class TentacleGrowthTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_first_point_turning_back_past_the_first_draw_allowance_is_refused_but_still_counts_as_a_move()
+    /// <summary>A direction turned from the rest shape's lean by some degrees, back and down over the portal.</summary>
+    private Vector3 TurnedFromLean(float degrees)
     {
         var arm = _level.Arm;
-        Vector3 lean = Vector3.Normalize(arm.InitialPositions[^1] - arm.PortalPosition);
-        // Straight back down the rest shape's own line: a turn of about 180 degrees.
-        _level.TipTo(_level.End - lean * 0.15f);
+        Vector3 lean = arm.InitialPositions[^1] - arm.PortalPosition;
+        float a = MathF.Atan2(lean.Y, lean.Z) + degrees * MathF.PI / 180f;
+        return new Vector3(0f, MathF.Sin(a), MathF.Cos(a));
+    }
 
-        Assert.Equal(arm.RestPointCount, arm.PointCount);
-        Assert.Equal(1, _moves);
-        Assert.Empty(_lengths);
+    [Theory]
+    [InlineData(125f, true)]
+    [InlineData(140f, false)]
+    public void From_the_rest_shape_a_first_point_is_allowed_the_wider_turn(float turnDegrees, bool accepted)
+    {
+        var arm = _level.Arm;
+        _level.TipTo(_level.End + TurnedFromLean(turnDegrees) * 0.15f);
+
+        Assert.Equal(accepted ? arm.RestPointCount + 1 : arm.RestPointCount, arm.PointCount);
+        Assert.Equal(1, _moves); // a refused turn still counts as a move
+        Assert.Equal(accepted ? 1 : 0, _lengths.Count);
     }
 
     [Theory]
@@ -118,10 +127,9 @@ public sealed class TentacleGrowthTests : IDisposable
             _level.TipTo(_level.End - Vector3.UnitZ * 0.15f);
         Assert.Equal(arm.RestPointCount, arm.PointCount);
 
-        // Pushing on back down into the portal takes nothing more away.
-        Vector3 lean = Vector3.Normalize(arm.InitialPositions[^1] - arm.PortalPosition);
+        // Pushing on back over the portal takes nothing more away.
         for (int i = 0; i < 3; i++)
-            _level.TipTo(_level.End - lean * 0.15f);
+            _level.TipTo(_level.End + TurnedFromLean(150f) * 0.15f);
 
         Assert.Equal(arm.RestPointCount, arm.PointCount);
         Assert.Equal(arm.RestPointCount, arm.tentacleDrawer!.PointCount);

@@ -39,7 +39,7 @@ public sealed class TentacleTapTests : IDisposable
         _level.Game.Step(12);
 
         Assert.False(Scheme.IsMoving);
-        Assert.True(Vector3.Distance(_level.Tip.Transform.Position, target + new Vector3(0f, 0.5f, 0f)) < 0.02f, $"tip at {_level.Tip.Transform.Position}");
+        Assert.True(Vector3.Distance(_level.Tip.Transform.Position, target + new Vector3(0f, _level.Settings.height, 0f)) < 0.02f, $"tip at {_level.Tip.Transform.Position}");
         Assert.Equal(1, _completed);
         Assert.True(Vector3.Distance(_level.End, _level.Tip.Transform.Position) <= 0.2f);
         Assert.True(_level.Arm.Length > 1.5f);
@@ -79,12 +79,12 @@ public sealed class TentacleTapTests : IDisposable
 
         _level.Game.Host.Tap(_level.ScreenOf(human.Transform.Position));
         _level.Game.Step(60);
-        Assert.True(Vector3.Distance(_level.Tip.Transform.Position, new Vector3(1f, 0.5f, -1f)) < 0.05f, $"tip at {_level.Tip.Transform.Position}");
+        Assert.True(Vector3.Distance(_level.Tip.Transform.Position, new Vector3(1f, _level.Settings.height, -1f)) < 0.05f, $"tip at {_level.Tip.Transform.Position}");
 
         // It walks off; within half a second the chase re-plans towards it.
         human.Transform.Position = new Vector3(-1.5f, 0.9f, 0f);
         _level.Game.Step(120);
-        Assert.True(Vector3.Distance(_level.Tip.Transform.Position, new Vector3(-1.5f, 0.5f, 0f)) < 0.05f, $"tip at {_level.Tip.Transform.Position}");
+        Assert.True(Vector3.Distance(_level.Tip.Transform.Position, new Vector3(-1.5f, _level.Settings.height, 0f)) < 0.05f, $"tip at {_level.Tip.Transform.Position}");
 
         Objects.Destroy(human);
         _level.Game.Step(40);

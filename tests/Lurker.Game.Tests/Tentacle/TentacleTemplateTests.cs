@@ -12,12 +12,15 @@ public sealed class TentacleTemplateTests
         using var level = new ArmLevel(new Vector3(1f, 0f, -3f));
         var arm = level.Arm;
         Assert.Same(arm, Tentacle.Instance);
-        Assert.Equal(4, arm.RestPointCount);
+        var authored = level.Arm.SkinGFX!.GetComponent<Lurker.Platform.Splines.SplineComponent>()!.points;
+        Assert.Equal(authored.Length, arm.RestPointCount);
         Assert.Equal(arm.RestPointCount, arm.PointCount);
         Assert.Equal(arm.PointCount, arm.tentacleDrawer!.PointCount);
-        Assert.Equal(new Vector3(1f, -0.2f, -3f), arm.BodyPoints[0].Transform.Position);
+        for (int i = 0; i < authored.Length; i++)
+            Assert.Equal(new Vector3(1f, 0f, -3f) + authored[i], arm.BodyPoints[i].Transform.Position);
+        Assert.Equal(arm.BodyPoints[^1].Transform.Position, level.Tip.Transform.Position);
         Assert.True(arm.tentacleDrawer.meshBuilder!.Mesh.VertexCount > 0);
         Assert.IsType<TentacleGrabController>(arm.TentacleController);
-        Assert.False(level.Game.LogSink.Contains("error"));
+        Assert.True(level.Problems().Length == 0, level.Problems());
     }
 }

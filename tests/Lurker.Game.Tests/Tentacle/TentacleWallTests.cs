@@ -16,7 +16,7 @@ public sealed class TentacleWallTests
     {
         using var level = new ArmLevel(buildWalls: WallWithGap);
         var from = level.ScreenOf(level.Tip.Transform.Position);
-        var to = level.ScreenOf(new Vector3(0f, 0.5f, 2f));
+        var to = level.ScreenOf(new Vector3(0f, level.Settings.height, 2f));
         level.Game.Host.Drag(from, to, 160);
 
         var arm = level.Arm;
@@ -41,7 +41,7 @@ public sealed class TentacleWallTests
         for (int i = arm.RestPointCount; i < arm.PointCount; i++)
         {
             Vector3 p = arm.BodyPoints[i].Transform.Position;
-            Assert.Equal(0.5f, p.Y, 4);
+            Assert.Equal(level.Settings.height, p.Y, 4);
             wentRound |= MathF.Abs(p.X) > 0.3f;
         }
         Assert.True(wentRound, "no point went round the end of the wall");
@@ -61,7 +61,7 @@ public sealed class TentacleWallTests
     }
 
     private static ArmLevel PostLevel() =>
-        new(buildWalls: l => l.Wall("Post", new Vector3(0f, 1.1f, -2f), new Vector3(0.6f, 2.2f, 0.1f)), agentRadius: 0.05f);
+        new(buildWalls: l => l.Wall("Post", new Vector3(0f, 1.1f, -2f), new Vector3(0.6f, 2.2f, 0.1f)), agentRadius: 0.02f);
 
     /// <summary>Keeps putting the tip a little north of the end, as a finger pushing straight on would.</summary>
     private static void GrowNorth(ArmLevel level, int frames)
