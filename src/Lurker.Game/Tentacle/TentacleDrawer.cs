@@ -9,7 +9,9 @@ namespace Lurker.Game.Tentacle;
 /// Draws the arm: a spline whose points mirror the body points, and the tube built along it, tapering
 /// to the end. The edits keep the curve in step with the body; moving or removing a middle point
 /// carries every later point along, which is what lets a twine wrapped about a human follow the pull.
-/// Edits work in place on the spline, so a frame of growth or pull allocates nothing.
+/// Edits work in place on the spline, so a frame of growth or pull allocates nothing, and the tube is
+/// rebuilt once at the end of any frame that changed the curve (before it is drawn), however many
+/// edits the frame made.
 /// </summary>
 public sealed class TentacleDrawer : Component
 {
@@ -68,7 +70,7 @@ public sealed class TentacleDrawer : Component
             meshBuilder.Taper = _taper;
         }
         Repaint(0);
-        Rebuild();
+        RebuildNow();
         startLength = CurrentLength();
     }
 
@@ -77,7 +79,6 @@ public sealed class TentacleDrawer : Component
         int index = _curve.Count;
         _curve.SetPoint(index, new SplinePoint(position));
         Repaint(index);
-        Rebuild();
         UpdateUVScale();
     }
 
@@ -103,7 +104,6 @@ public sealed class TentacleDrawer : Component
                 _curve.SetPoint(i, new SplinePoint(p));
         }
         Repaint(0);
-        Rebuild();
         UpdateUVScale();
     }
 
@@ -112,7 +112,6 @@ public sealed class TentacleDrawer : Component
         if (_curve.Count == 0)
             return;
         _curve.RemoveLast();
-        Rebuild();
         UpdateUVScale();
     }
 
@@ -137,7 +136,6 @@ public sealed class TentacleDrawer : Component
         Vector3 shift = position - _curve.GetPointPosition(index);
         for (int i = index; i < _curve.Count; i++)
             _curve.SetPointPosition(i, _curve.GetPointPosition(i) + shift);
-        Rebuild();
         UpdateUVScale();
     }
 
@@ -147,13 +145,13 @@ public sealed class TentacleDrawer : Component
         _curve.Clear();
         _curve.SetPoint(0, new SplinePoint(position));
         Repaint(0);
-        Rebuild();
         UpdateUVScale();
     }
 
     public float CurrentLength() => _curve.Count > 1 ? (float)_curve.CalculateLength() : 0f;
 
-    private void Rebuild() => meshBuilder?.RebuildImmediate();
+    /// <summary>Builds the tube at once, for a caller that reads the mesh before the frame ends.</summary>
+    public void RebuildNow() => meshBuilder?.RebuildImmediate();
 
     private void UpdateUVScale()
     {

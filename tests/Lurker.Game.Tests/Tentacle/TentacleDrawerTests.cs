@@ -113,14 +113,20 @@ public sealed class TentacleDrawerTests : IDisposable
     }
 
     [Fact]
-    public void The_tube_is_rebuilt_with_each_edit_and_tapers_to_the_end()
+    public void The_tube_is_rebuilt_once_by_the_end_of_a_frame_of_edits_and_tapers_to_the_end()
     {
         for (int i = 7; i < 40; i++)
             _drawer.AddPoint(new Vector3(i * 0.15f, 0.5f, 0f));
+        _game.Step();
         var mesh = _drawer.meshBuilder!.Mesh;
         int version = mesh.Version;
         _drawer.SetPointPosition(39, new Vector3(6f, 0.5f, 0.1f));
-        Assert.NotEqual(version, mesh.Version);
+        _drawer.AddPoint(new Vector3(6.1f, 0.5f, 0.1f));
+        _drawer.RemovePointAt(40);
+        _game.Step();
+        Assert.Equal(version + 1, mesh.Version);
+        _game.Step();
+        Assert.Equal(version + 1, mesh.Version);
 
         float RadiusNear(float x)
         {

@@ -45,20 +45,35 @@ public sealed class TentacleEndPiecesTests : IDisposable
     }
 
     [Fact]
-    public void Every_body_point_is_a_player_tagged_trigger_marked_as_the_arm()
+    public void The_body_is_player_tagged_marked_colliders_that_device_triggers_notice()
     {
-        _level.GrowStraight(Vector3.UnitZ, 5);
+        var plate = new Lurker.Platform.Scene.SceneObject("Plate") { Layer = GameLayers.Devices };
+        plate.Transform.Position = new Vector3(0f, 0.3f, -2.5f);
+        var box = plate.AddComponent<BoxCollider>();
+        box.size = new Vector3(1f, 0.6f, 0.4f);
+        box.isTrigger = true;
+        var seen = plate.AddComponent<TriggerLog>();
+
+        _level.GrowStraight(Vector3.UnitZ, 14);
+        _level.Game.Step(3);
+
+        Assert.Contains(seen.Entered, c => c.CompareTag(GameLayers.PlayerTag) && c.GetComponent<TentacleTrigger>() is not null);
         foreach (var point in _level.Arm.BodyPoints)
         {
             Assert.Equal(GameLayers.PlayerTag, point.Tag);
             Assert.Equal(GameLayers.Tentacle, point.Layer);
             Assert.NotNull(point.GetComponent<TentacleTrigger>());
-            Assert.True(point.GetComponent<SphereCollider>()!.isTrigger);
         }
         // The walls and floor the body grows against never include the arm itself.
         Assert.False(_level.Settings.ObstacleLayer.Contains(GameLayers.Tentacle));
         Assert.True(_level.Settings.ObstacleLayer.Contains(GameLayers.Ground));
         Assert.True(_level.Settings.ObstacleLayer.Contains(GameLayers.Walls));
+    }
+
+    private sealed class TriggerLog : Lurker.Platform.Scene.Behaviour
+    {
+        public readonly List<Collider> Entered = new();
+        protected override void OnTriggerEnter(Collider other) => Entered.Add(other);
     }
 
     [Fact]
@@ -85,5 +100,6 @@ public sealed class TentacleEndPiecesTests : IDisposable
         _level.GrowStraight(Vector3.UnitX, 10);
         Assert.All(_level.Arm.BodyPoints, p => Assert.Contains(p, made));
         Assert.All(_level.Arm.BodyPoints, p => Assert.True(p.ActiveInHierarchy));
+        Assert.All(made.Where(p => !_level.Arm.BodyPoints.Contains(p)), p => Assert.False(p.ActiveInHierarchy));
     }
 }
