@@ -17,6 +17,10 @@ public static class LurkerGame
     public static void Install(GameHost host)
     {
         GameLayers.Install();
+        Lurker.Platform.UI.SpriteFactory.RegisterTemplateReader();
+        Humans.EmotionIcons.RegisterTemplateReader();
+        Services.SoundClips.RegisterTemplateReader();
+        Humans.HumanLevelCheck.Register();
         host.Scenes.Register(new SceneDefinition(SceneIndex.Loader, "Boot", BootScene.Build));
         host.Scenes.Register(new SceneDefinition(SceneIndex.Gameplay, "Gameplay", GameplayScene.Build));
         if (StartLevel is int level)

@@ -10,6 +10,14 @@ public sealed class TempDir : IDisposable
 
     public string Path { get; }
 
+    /// <summary>Writes a resource file: path is relative and without ".json".</summary>
+    public void Write(string path, string json)
+    {
+        string file = System.IO.Path.Combine(Path, path + ".json");
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, json);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(Path, recursive: true); } catch (IOException) { }

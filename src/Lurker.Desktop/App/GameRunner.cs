@@ -162,6 +162,7 @@ public static class GameRunner
                 LurkerGame.Install(host);
                 firstScene = LurkerGame.FirstScene;
             }
+            host.Loop.AddSystem(new Lurker.Platform.Diagnostics.WorldDebugView { Visible = options.DebugPhysics });
             Starting?.Invoke(host);
             host.Scenes.LoadScene(firstScene);
 

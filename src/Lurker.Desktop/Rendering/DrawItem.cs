@@ -17,22 +17,6 @@ internal struct DrawItem
     public bool Mirrored;
 }
 
-/// <summary>Opaque order: by material, then mesh, so equal neighbours form one instanced draw; near ones first inside a run.</summary>
-internal struct OpaqueOrder : IComparer<DrawItem>
-{
-    public readonly int Compare(DrawItem a, DrawItem b)
-    {
-        int c = a.MaterialKey.CompareTo(b.MaterialKey);
-        if (c != 0)
-            return c;
-        c = a.Mesh!.Id.CompareTo(b.Mesh!.Id);
-        if (c != 0)
-            return c;
-        c = a.Mirrored.CompareTo(b.Mirrored);
-        return c != 0 ? c : a.Depth.CompareTo(b.Depth);
-    }
-}
-
 /// <summary>Transparent order: farthest first.</summary>
 internal struct BackToFront : IComparer<DrawItem>
 {

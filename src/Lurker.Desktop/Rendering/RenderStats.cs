@@ -9,4 +9,8 @@ public struct RenderStats
     public int Triangles;
     public int Particles;
     public int Lines;
+    /// <summary>Time spent gathering and sorting what to draw.</summary>
+    public double CollectMilliseconds;
+    /// <summary>Time spent handing the draws to the GPU driver (a software driver does its vertex work here).</summary>
+    public double SubmitMilliseconds;
 }

@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Lurker.Platform.Core;
+using Lurker.Platform.Input;
 using Lurker.Platform.Rendering;
 using Raylib_cs;
 using Color = Lurker.Platform.Core.Color;
@@ -28,6 +30,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SceneShader _shader;
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[64];
+    private ulong[] _opaqueKeys = Array.Empty<ulong>();
+    private int[] _opaqueOrder = Array.Empty<int>();
     private int _opaqueCount;
     private int _transparentCount;
     private int _frame;
@@ -64,18 +68,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         Matrix4x4 view = camera.ViewMatrix;
         Matrix4x4 projection = camera.ProjectionMatrix;
         Matrix4x4 viewProjection = view * projection;
-        Collect(view, new Frustum(viewProjection));
+        long start = Stopwatch.GetTimestamp();
+        // Pixels per world unit at depth 1 (perspective) or anywhere (orthographic): M22 is the vertical scale.
+        float pixelsPerUnit = projection.M22 * Screen.Height * 0.5f;
+        Collect(view, new Frustum(viewProjection), camera.orthographic, pixelsPerUnit);
 
-        _opaque.AsSpan(0, _opaqueCount).Sort(new OpaqueOrder());
+        SortOpaque();
         _transparent.AsSpan(0, _transparentCount).Sort(new BackToFront());
         _instances.Clear();
         for (int i = 0; i < _opaqueCount; i++)
-            _instances.Add(_opaque[i].Model);
+            _instances.Add(_opaque[_opaqueOrder[i]].Model);
         int transparentBase = _instances.Count;
         for (int i = 0; i < _transparentCount; i++)
             _instances.Add(_transparent[i].Model);
         if (_shader.IsLit)
             _instances.Upload();
+        long collected = Stopwatch.GetTimestamp();
+        _stats.CollectMilliseconds = Stopwatch.GetElapsedTime(start, collected).TotalMilliseconds;
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -102,9 +111,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(modelview2D);
         _meshes.Sweep(_frame);
         _textures.Sweep(_frame);
+        _stats.SubmitMilliseconds = Stopwatch.GetElapsedTime(collected).TotalMilliseconds;
     }
 
-    private void Collect(in Matrix4x4 view, in Frustum frustum)
+    private void Collect(in Matrix4x4 view, in Frustum frustum, bool orthographic, float pixelsPerUnit)
     {
         _opaqueCount = 0;
         _transparentCount = 0;
@@ -116,18 +126,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (mesh is null || mesh.VertexCount == 0 || mesh.IndexCount == 0)
                 continue;
             Matrix4x4 model = r.Transform.LocalToWorldMatrix;
-            var gpu = _meshes.Get(mesh, _frame);
-            if (gpu.DrawCount == 0)
-                continue;
-            Vector3 center = Vector3.Transform(gpu.BoundsCenter, model);
+            Vector3 center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, model);
             float scale = MathF.Sqrt(MathF.Max(RowLengthSquared(model, 0), MathF.Max(RowLengthSquared(model, 1), RowLengthSquared(model, 2))));
-            if (!frustum.Intersects(center, gpu.BoundsRadius * scale))
+            float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+            if (!frustum.Intersects(center, radius))
             {
                 _stats.Culled++;
                 continue;
             }
-            _stats.Objects++;
             float depth = Vector3.Transform(center, view).Z;
+            // Small on screen, a coarser primitive looks the same and saves most of the vertex work.
+            float pixels = orthographic ? radius * pixelsPerUnit : depth > 1e-3f ? radius * pixelsPerUnit / depth : float.MaxValue;
+            mesh = PrimitiveMeshes.ForScreenSize(mesh, pixels);
+            var gpu = _meshes.Get(mesh, _frame);
+            if (gpu.DrawCount == 0)
+                continue;
+            _stats.Objects++;
             bool mirrored = model.GetDeterminant() < 0f;
             int materials = r.MaterialCount;
             for (int m = 0; m < materials; m++)
@@ -185,14 +199,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         SceneShader.SetInt(_shader.Texture0, 0);
     }
 
+    /// <summary>
+    /// Orders the opaque draws by material, then mesh, so equal neighbours become one instanced draw.
+    /// Sorting small keys beside indices is far cheaper than moving the items themselves.
+    /// </summary>
+    private void SortOpaque()
+    {
+        if (_opaqueKeys.Length < _opaqueCount)
+        {
+            _opaqueKeys = new ulong[_opaque.Length];
+            _opaqueOrder = new int[_opaque.Length];
+        }
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var item = ref _opaque[i];
+            _opaqueKeys[i] = ((ulong)(uint)item.MaterialKey << 32) | ((uint)item.Mesh!.Id << 1) | (item.Mirrored ? 1u : 0u);
+            _opaqueOrder[i] = i;
+        }
+        Array.Sort(_opaqueKeys, _opaqueOrder, 0, _opaqueCount);
+    }
+
     private void DrawOpaque(in Matrix4x4 viewProjection)
     {
         int i = 0;
         while (i < _opaqueCount)
         {
-            ref var first = ref _opaque[i];
+            ref var first = ref _opaque[_opaqueOrder[i]];
             int end = i + 1;
-            while (end < _opaqueCount && SameBatch(first, _opaque[end]))
+            while (end < _opaqueCount && SameBatch(first, _opaque[_opaqueOrder[end]]))
                 end++;
             SetMaterial(first.Material!, first.Mirrored);
             if (_shader.IsLit)
@@ -202,7 +236,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             else
             {
                 for (int k = i; k < end; k++)
-                    DrawSingleFallback(_opaque[k], viewProjection);
+                    DrawSingleFallback(_opaque[_opaqueOrder[k]], viewProjection);
             }
             i = end;
         }
@@ -259,7 +293,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!_shader.IsLit)
             return;
         SceneShader.SetVec3(_shader.Emission, new Vector3(material.emission.R, material.emission.G, material.emission.B));
-        SceneShader.SetFloat(_shader.Lit, material.lit ? 1f : 0f);
+        SceneShader.SetFloat(_shader.Lit, !material.lit ? 0f : material.doubleSided ? 2f : 1f);
         SceneShader.SetFloat(_shader.UseTexture, texture != 0 ? 1f : 0f);
     }
 

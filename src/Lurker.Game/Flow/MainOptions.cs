@@ -1,5 +1,6 @@
 using Lurker.Platform.Core;
 using Lurker.Platform.Hosting;
+using Lurker.Platform.Physics;
 using Lurker.Platform.Resources;
 
 namespace Lurker.Game.Flow;
@@ -13,7 +14,7 @@ public sealed class MainOptions : SettingsAsset
 
     public float blackoutTime = 20f;
     public float blackoutVisionMultiplayer = 0.25f;
-    public int visionLayers;
+    public LayerMask visionLayers;
     public string targetTag = "";
     public float addCoinsTime = 2f;
     public int dummiesAdReward = 25;
@@ -43,7 +44,7 @@ public sealed class MainOptions : SettingsAsset
 
     public static float BlackoutTime => Instance.blackoutTime;
     public static float BlackoutVisionMultiplayer => Instance.blackoutVisionMultiplayer;
-    public static int VisionLayers => Instance.visionLayers;
+    public static LayerMask VisionLayers => Instance.visionLayers;
     public static string TargetTag => Instance.targetTag;
     public static string LevelsPath => Instance.levelsPath;
 

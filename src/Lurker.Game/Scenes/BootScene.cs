@@ -12,6 +12,7 @@ public static class BootScene
 {
     public static void Build()
     {
+        TarnCorp.SdkBootstrap.EnsureManager();
         var cameraObject = new SceneObject("Main Camera") { Tag = GameLayers.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.backgroundColor = Palette.Night;

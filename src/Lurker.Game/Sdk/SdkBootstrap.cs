@@ -7,6 +7,8 @@ public static class SdkBootstrap
 {
     public static void EnsureManager()
     {
+        if (Lurker.Game.Services.SoundSystem.Instance is null)
+            Lurker.Game.Services.SoundSystem.CreateObject();
         if (TCManager.Live is not null)
             return;
         var obj = new SceneObject("TCManager");

@@ -16,13 +16,16 @@ public sealed class Block : Behaviour
     public Color color = Color.White;
     public bool solid = true;
     public bool transparent;
+    public BlockPattern pattern;
 
     protected override void Awake()
     {
         if (GameObject.GetComponent<MeshFilter>() is null)
             GameObject.AddComponent<MeshFilter>().mesh = PrimitiveMeshes.Get(shape);
         if (GameObject.GetComponent<MeshRenderer>() is null)
-            GameObject.AddComponent<MeshRenderer>().material = MaterialFor(color, transparent);
+            GameObject.AddComponent<MeshRenderer>().material = pattern == BlockPattern.None
+                ? MaterialFor(color, transparent)
+                : PatternMaterial();
         if (solid && GameObject.GetComponent<Collider>() is null)
             AddCollider();
     }
@@ -44,6 +47,13 @@ public sealed class Block : Behaviour
                 GameObject.AddComponent<BoxCollider>();
                 break;
         }
+    }
+
+    private Material PatternMaterial()
+    {
+        var size = Transform.LossyScale;
+        var texture = PatternTextures.Get(pattern, color, MathF.Abs(size.X), MathF.Abs(size.Z));
+        return new Material(texture.Name) { color = Color.White, texture = texture, lit = true, transparent = transparent };
     }
 
     /// <summary>One shared material per colour keeps draw state changes down.</summary>

@@ -15,6 +15,8 @@ namespace Lurker.Platform.Loop;
 public sealed class GameLoop
 {
     private readonly List<ILoopSystem> _systems = new();
+    private readonly List<ILoopSystem> _pendingSystems = new();
+    private bool _runningPhase;
     private readonly List<Action> _quitCallbacks = new();
 
     public GameLoop(World world, SceneManager scenes, SequenceRunner sequences, IBackend backend)
@@ -36,8 +38,17 @@ public sealed class GameLoop
     /// <summary>Adds a system; adding the same one twice does nothing.</summary>
     public void AddSystem(ILoopSystem system)
     {
-        if (_systems.Contains(system))
+        if (_systems.Contains(system) || _pendingSystems.Contains(system))
             return;
+        // A system made while a phase runs joins before the next phase, so no system runs twice in one pass.
+        if (_runningPhase)
+            _pendingSystems.Add(system);
+        else
+            Insert(system);
+    }
+
+    private void Insert(ILoopSystem system)
+    {
         _systems.Add(system);
         _systems.Sort(static (a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
     }
@@ -45,6 +56,9 @@ public sealed class GameLoop
     public T? GetSystem<T>() where T : class, ILoopSystem
     {
         foreach (var s in _systems)
+            if (s is T t)
+                return t;
+        foreach (var s in _pendingSystems)
             if (s is T t)
                 return t;
         return null;
@@ -113,6 +127,25 @@ public sealed class GameLoop
     }
 
     private void RunPhase(LoopPhase phase, float dt)
+    {
+        if (_pendingSystems.Count > 0)
+        {
+            foreach (var pending in _pendingSystems)
+                Insert(pending);
+            _pendingSystems.Clear();
+        }
+        _runningPhase = true;
+        try
+        {
+            RunSystems(phase, dt);
+        }
+        finally
+        {
+            _runningPhase = false;
+        }
+    }
+
+    private void RunSystems(LoopPhase phase, float dt)
     {
         for (int i = 0; i < _systems.Count; i++)
         {

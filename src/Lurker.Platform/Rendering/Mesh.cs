@@ -34,6 +34,10 @@ public sealed class Mesh : EngineObject
     public Span<int> Indices => _indices.AsSpan(0, IndexCount);
     public int TriangleCount => IndexCount / 3;
 
+    /// <summary>Set on the shared primitive meshes, so a backend can swap in a coarser level of detail.</summary>
+    internal PrimitiveType? Primitive { get; set; }
+    internal int DetailLevel { get; set; }
+
     /// <summary>Sets the sizes, keeping the buffers when they are large enough.</summary>
     public void Resize(int vertexCount, int indexCount)
     {

@@ -5,10 +5,15 @@ namespace Lurker.Platform.Rendering;
 /// <summary>
 /// The shared primitive meshes, built in code the first time each is asked for. They are shared by
 /// every renderer: do not write to them; build your own <see cref="Mesh"/> for a changing shape.
+/// Round shapes also come in coarser versions (<see cref="LevelsOfDetail"/>) that a backend swaps
+/// in when the shape covers few pixels: same size, same look from afar, a fraction of the vertices.
 /// </summary>
 public static class PrimitiveMeshes
 {
-    private static readonly Mesh?[] Cache = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
+    public const int LevelsOfDetail = 3;
+
+    private static readonly int TypeCount = Enum.GetValues<PrimitiveType>().Length;
+    private static readonly Mesh?[] Cache = new Mesh?[TypeCount * LevelsOfDetail];
     private static readonly object Gate = new();
 
     public static Mesh Cube => Get(PrimitiveType.Cube);
@@ -20,15 +25,34 @@ public static class PrimitiveMeshes
     public static Mesh Cone => Get(PrimitiveType.Cone);
     public static Mesh Torus => Get(PrimitiveType.Torus);
 
-    public static Mesh Get(PrimitiveType type)
+    /// <summary>The primitive at full detail (level 0) or coarser (1, 2); flat shapes are the same at every level.</summary>
+    public static Mesh Get(PrimitiveType type, int level = 0)
     {
-        var mesh = Cache[(int)type];
+        level = Math.Clamp(level, 0, LevelsOfDetail - 1);
+        int slot = (int)type * LevelsOfDetail + level;
+        var mesh = Volatile.Read(ref Cache[slot]);
         if (mesh is not null)
             return mesh;
         lock (Gate)
         {
-            return Cache[(int)type] ??= Build(type);
+            if (Cache[slot] is { } built)
+                return built;
+            mesh = HasLevels(type) || level == 0 ? Build(type, level) : Get(type, 0);
+            Volatile.Write(ref Cache[slot], mesh);
+            return mesh;
         }
+    }
+
+    /// <summary>
+    /// The version of a primitive mesh to draw when it appears this many pixels in radius on screen;
+    /// any other mesh comes back as it is.
+    /// </summary>
+    public static Mesh ForScreenSize(Mesh mesh, float pixelRadius)
+    {
+        if (mesh.Primitive is not { } type || mesh.DetailLevel != 0 || !HasLevels(type))
+            return mesh;
+        int level = pixelRadius >= 48f ? 0 : pixelRadius >= 16f ? 1 : 2;
+        return level == 0 ? mesh : Get(type, level);
     }
 
     /// <summary>A new object drawing the primitive with the given material (or the default one).</summary>
@@ -40,19 +64,25 @@ public static class PrimitiveMeshes
         return obj;
     }
 
-    private static Mesh Build(PrimitiveType type)
+    private static bool HasLevels(PrimitiveType type) =>
+        type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder or PrimitiveType.Cone or PrimitiveType.Torus;
+
+    private static Mesh Build(PrimitiveType type, int level)
     {
-        var mesh = new Mesh { Name = type.ToString() };
+        var mesh = new Mesh { Name = level == 0 ? type.ToString() : $"{type} (detail {level})", Primitive = type, DetailLevel = level };
+        int segments = level switch { 0 => 24, 1 => 12, _ => 8 };
         switch (type)
         {
             case PrimitiveType.Cube: PrimitiveMeshBuilder.Box(mesh); break;
-            case PrimitiveType.Sphere: PrimitiveMeshBuilder.Sphere(mesh, 24, 14); break;
-            case PrimitiveType.Cylinder: PrimitiveMeshBuilder.Cylinder(mesh, 24); break;
-            case PrimitiveType.Capsule: PrimitiveMeshBuilder.Capsule(mesh, 24, 14); break;
+            case PrimitiveType.Sphere: PrimitiveMeshBuilder.Sphere(mesh, segments, level switch { 0 => 14, 1 => 8, _ => 6 }); break;
+            case PrimitiveType.Cylinder: PrimitiveMeshBuilder.Cylinder(mesh, segments); break;
+            case PrimitiveType.Capsule: PrimitiveMeshBuilder.Capsule(mesh, segments, level switch { 0 => 14, 1 => 8, _ => 4 }); break;
             case PrimitiveType.Plane: PrimitiveMeshBuilder.Plane(mesh, 10); break;
             case PrimitiveType.Quad: PrimitiveMeshBuilder.Quad(mesh); break;
-            case PrimitiveType.Cone: PrimitiveMeshBuilder.Cone(mesh, 24); break;
-            case PrimitiveType.Torus: PrimitiveMeshBuilder.Torus(mesh, 32, 12, 0.4f, 0.1f); break;
+            case PrimitiveType.Cone: PrimitiveMeshBuilder.Cone(mesh, segments); break;
+            case PrimitiveType.Torus:
+                PrimitiveMeshBuilder.Torus(mesh, level switch { 0 => 32, 1 => 16, _ => 12 }, level switch { 0 => 12, 1 => 8, _ => 8 }, 0.4f, 0.1f);
+                break;
         }
         mesh.MarkChanged();
         return mesh;

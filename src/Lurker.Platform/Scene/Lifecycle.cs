@@ -41,7 +41,8 @@ internal static class Lifecycle
     /// <summary>Wakes and enables a tree that has just become active (or was created active).</summary>
     public static void Activate(SceneObject obj)
     {
-        if (!obj.ActiveInHierarchy)
+        // While a scene or a copy is being built, the builder wakes everything once it is whole.
+        if (!obj.ActiveInHierarchy || World.Current.IsCreationDeferred)
             return;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)

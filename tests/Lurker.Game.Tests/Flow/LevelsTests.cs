@@ -24,12 +24,7 @@ public sealed class LevelsTests : IDisposable
         _dir.Dispose();
     }
 
-    private void Write(string path, string json)
-    {
-        string file = Path.Combine(_dir.Path, path + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, json);
-    }
+    private void Write(string path, string json) => _dir.Write(path, json);
 
     [Fact]
     public void A_fresh_install_starts_at_zero_and_writes_the_key()

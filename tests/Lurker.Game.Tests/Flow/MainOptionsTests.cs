@@ -22,9 +22,7 @@ public sealed class MainOptionsTests : IDisposable
     public void An_asset_saved_with_show_ad_off_reads_on_and_writes_last_for_the_run()
     {
         using var files = new TempDir();
-        File.WriteAllText(Path.Combine(files.Path, "MainOptions.json"), """{ "asset": "MainOptions", "showAd": false, "dummiesAdReward": 7 }""");
-        Directory.CreateDirectory(Path.Combine(files.Path, "Settings"));
-        File.Move(Path.Combine(files.Path, "MainOptions.json"), Path.Combine(files.Path, "Settings", "MainOptions.json"));
+        files.Write("Settings/MainOptions", """{ "asset": "MainOptions", "showAd": false, "dummiesAdReward": 7 }""");
         _game.Host.Assets.Root = files.Path;
 
         Assert.True(MainOptions.ShowAd);

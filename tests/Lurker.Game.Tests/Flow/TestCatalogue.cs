@@ -25,12 +25,7 @@ public sealed class TestCatalogue : IDisposable
 
     public string Root => _dir.Path;
 
-    public void Write(string path, string json)
-    {
-        string file = Path.Combine(_dir.Path, path + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, json);
-    }
+    public void Write(string path, string json) => _dir.Write(path, json);
 
     public void Dispose() => _dir.Dispose();
 }

@@ -28,12 +28,7 @@ public sealed class AResourcesManagerTests : IDisposable
         _dir.Dispose();
     }
 
-    private void Write(string path, string json)
-    {
-        string file = Path.Combine(_dir.Path, path + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, json);
-    }
+    private void Write(string path, string json) => _dir.Write(path, json);
 
     private void EnableLogs(int flags)
     {

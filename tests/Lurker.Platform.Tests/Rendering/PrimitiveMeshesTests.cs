@@ -5,19 +5,20 @@ namespace Lurker.Platform.Tests.Rendering;
 
 public sealed class PrimitiveMeshesTests
 {
-    public static TheoryData<PrimitiveType> All()
+    public static TheoryData<PrimitiveType, int> All()
     {
-        var data = new TheoryData<PrimitiveType>();
+        var data = new TheoryData<PrimitiveType, int>();
         foreach (var t in Enum.GetValues<PrimitiveType>())
-            data.Add(t);
+            for (int level = 0; level < PrimitiveMeshes.LevelsOfDetail; level++)
+                data.Add(t, level);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(All))]
-    public void Triangles_face_the_way_their_normals_point_and_normals_are_unit(PrimitiveType type)
+    public void Triangles_face_the_way_their_normals_point_and_normals_are_unit(PrimitiveType type, int level)
     {
-        var mesh = PrimitiveMeshes.Get(type);
+        var mesh = PrimitiveMeshes.Get(type, level);
         var v = mesh.Vertices;
         var n = mesh.Normals;
         var idx = mesh.Indices;
@@ -92,6 +93,32 @@ public sealed class PrimitiveMeshesTests
             if (v[i].X + v[i].Y < v[bottomLeft].X + v[bottomLeft].Y)
                 bottomLeft = i;
         Assert.Equal(Vector2.Zero, mesh.Uvs[bottomLeft]);
+    }
+
+    [Theory]
+    [MemberData(nameof(All))]
+    public void Coarser_levels_keep_the_size_and_drop_vertices(PrimitiveType type, int level)
+    {
+        var full = PrimitiveMeshes.Get(type);
+        var coarse = PrimitiveMeshes.Get(type, level);
+        Assert.True(Vector3.Distance(full.BoundsMin, coarse.BoundsMin) < 1e-3f && Vector3.Distance(full.BoundsMax, coarse.BoundsMax) < 1e-3f);
+        if (level == 0 || type is PrimitiveType.Cube or PrimitiveType.Plane or PrimitiveType.Quad)
+            Assert.Same(full, coarse);
+        else
+            Assert.True(coarse.VertexCount < PrimitiveMeshes.Get(type, level - 1).VertexCount);
+    }
+
+    [Theory]
+    [InlineData(200f, 0)]
+    [InlineData(48f, 0)]
+    [InlineData(30f, 1)]
+    [InlineData(5f, 2)]
+    public void The_level_drawn_follows_the_size_on_screen(float pixels, int level)
+    {
+        Assert.Same(PrimitiveMeshes.Get(PrimitiveType.Sphere, level), PrimitiveMeshes.ForScreenSize(PrimitiveMeshes.Sphere, pixels));
+        Assert.Same(PrimitiveMeshes.Cube, PrimitiveMeshes.ForScreenSize(PrimitiveMeshes.Cube, pixels));
+        var own = new Mesh();
+        Assert.Same(own, PrimitiveMeshes.ForScreenSize(own, pixels));
     }
 
     [Fact]

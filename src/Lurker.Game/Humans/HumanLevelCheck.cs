@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Numerics;
+using Lurker.Game.Flow;
+using Lurker.Platform.Navigation;
+using Lurker.Platform.Scene;
+
+namespace Lurker.Game.Humans;
+
+/// <summary>
+/// The level checks for humans: enough catchable humans for the quota, every human set up and standing on the
+/// navigation mesh, and every patrol stop reachable from its human.
+/// </summary>
+public static class HumanLevelCheck
+{
+    /// <summary>How far from the mesh a human or a stop may stand.</summary>
+    public const float Reach = 0.35f;
+
+    private static readonly Action<Level, SceneObject, List<string>> CheckAction = Check;
+
+    /// <summary>Adds the checks to <see cref="LevelCheck.Checks"/>, once.</summary>
+    public static void Register()
+    {
+        if (!LevelCheck.Checks.Contains(CheckAction))
+            LevelCheck.Checks.Add(CheckAction);
+    }
+
+    /// <summary>Checks a level copy standing on its built mesh; problems name the level and the human.</summary>
+    public static void Check(Level level, SceneObject copy, List<string> problems)
+    {
+        var humans = copy.GetComponentsInChildren<Human>(includeInactive: true);
+        int catchable = 0;
+        var path = new NavPath();
+        var mesh = Navigation.Mesh;
+        foreach (var human in humans)
+        {
+            string who = $"{level.Name}: human '{human.Name}'";
+            var setup = human.GetComponent<HumanSetup>();
+            if (setup is null || setup.settings is null)
+            {
+                problems.Add($"{who} has no HumanSetup with settings");
+                continue;
+            }
+            if (setup.isCatchable)
+                catchable++;
+            if (human.GetComponent<HumanFSM>() is not { currentState: not null })
+                problems.Add($"{who} has no state to start in");
+            Vector3 at = human.Transform.Position;
+            if (mesh.IsEmpty || !OnMesh(mesh, at))
+            {
+                problems.Add($"{who} at {Format(at)} is off the navigation mesh");
+                continue;
+            }
+            if (level.LevelExit.Exists() && (!mesh.CalculatePath(at, level.LevelExit.Transform.Position, path) || path.status != NavPathStatus.Complete))
+                problems.Add($"{who} at {Format(at)} has no path to the exit");
+            if (setup.patrolPoints.Count == 1)
+                problems.Add($"{who} has one patrol point; a route needs two or more");
+            for (int i = 0; i < setup.patrolPoints.Count; i++)
+            {
+                var point = setup.patrolPoints[i].transform;
+                if (point is null)
+                {
+                    problems.Add($"{who}: patrol point {i} has no transform");
+                    continue;
+                }
+                if (!OnMesh(mesh, point.Position))
+                    problems.Add($"{who}: patrol point {i} at {Format(point.Position)} is off the navigation mesh");
+                else if (!mesh.CalculatePath(at, point.Position, path) || path.status != NavPathStatus.Complete)
+                    problems.Add($"{who}: patrol point {i} at {Format(point.Position)} cannot be reached");
+            }
+        }
+        if (catchable < level.eatReqired)
+            problems.Add($"{level.Name}: {catchable} catchable humans, but the quota is {level.eatReqired}");
+    }
+
+    private static bool OnMesh(NavMesh mesh, Vector3 p) =>
+        mesh.SamplePosition(p, Reach, out var hit) && Vector2.Distance(new Vector2(hit.X, hit.Z), new Vector2(p.X, p.Z)) <= Reach;
+
+    private static string Format(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.##}, {v.Y:0.##}, {v.Z:0.##})");
+}

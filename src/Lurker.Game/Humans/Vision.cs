@@ -1,0 +1,178 @@
+using System.Numerics;
+using Lurker.Game.Flow;
+using Lurker.Platform.Physics;
+using Lurker.Platform.Rendering;
+using Lurker.Platform.Scene;
+using PhysicsQueries = Lurker.Platform.Physics.Physics;
+
+namespace Lurker.Game.Humans;
+
+/// <summary>
+/// A cone of sight: a horizontal fan of rays cast every frame, drawn as a flat translucent wedge that walls cut
+/// short. A ray whose nearest hit carries the target tag reports a detection at that point; the target itself
+/// never shortens the wedge. Used by humans and by security cameras.
+/// </summary>
+public sealed class Vision : Behaviour
+{
+    // Enough for a ray that runs along the whole arm and still finds the wall behind it.
+    private const int MaxHitsPerRay = 128;
+    private static readonly RaycastHit[] Hits = new RaycastHit[MaxHitsPerRay];
+    private static readonly Dictionary<Color, Material> ConeMaterials = new();
+
+    public MeshFilter? meshFilter;
+    public MeshRenderer? meshRenderer;
+    /// <summary>Length of every ray.</summary>
+    public float radius = 1f;
+    /// <summary>Opening of the fan in degrees.</summary>
+    public float angleFOV = 60f;
+    public int rayCount = 64;
+    /// <summary>While set the cone is neither cast nor redrawn; the last wedge stays on screen.</summary>
+    public bool isStoped;
+    /// <summary>Height of the wedge above the floor under its owner, so it shows over rugs whatever the eye height.</summary>
+    public float wedgeHeight = 0.01f;
+    /// <summary>The wedge's colour when its renderer was given no material.</summary>
+    public Color coneColor = new(1f, 0.87f, 0.45f, 0.32f);
+
+    private Transform _transform = null!;
+    private LayerMask _layerToRaycast;
+    private string _targetTag = "";
+    private Vector3[] _ends = Array.Empty<Vector3>();
+    private Mesh? _mesh;
+
+    /// <summary>Raised with the hit point for every ray whose nearest hit is the target.</summary>
+    public event Action<Vector3>? OnDetection;
+
+    public LayerMask LayerToRaycast => _layerToRaycast;
+    public Mesh? ConeMesh => _mesh;
+
+    /// <summary>The end points of the last cast, in the vision's own frame.</summary>
+    public ReadOnlySpan<Vector3> EndPoints => _ends.AsSpan(0, Math.Min(_ends.Length, Math.Max(0, rayCount)));
+
+    protected override void Awake()
+    {
+        _transform = Transform;
+        _layerToRaycast = MainOptions.VisionLayers;
+        _targetTag = MainOptions.TargetTag;
+        meshFilter ??= GetComponent<MeshFilter>();
+        meshRenderer ??= GetComponent<MeshRenderer>();
+        if (meshFilter is not null)
+        {
+            // Each cone reshapes every frame, so it needs a mesh of its own.
+            _mesh = new Mesh { Name = Name + " Cone" };
+            meshFilter.mesh = _mesh;
+        }
+        if (meshRenderer is not null && meshRenderer.material is null)
+            meshRenderer.material = ConeMaterial(coneColor);
+    }
+
+    protected override void OnEnable()
+    {
+        if (meshRenderer.Exists())
+            meshRenderer!.Enabled = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (meshRenderer.Exists())
+            meshRenderer!.Enabled = false;
+    }
+
+    // After the agents have moved, so the wedge is cut where the human stands this frame.
+    protected override void LateUpdate()
+    {
+        if (!isStoped)
+            Look();
+    }
+
+    /// <summary>Casts the fan and redraws the wedge from it.</summary>
+    internal void Look()
+    {
+        int count = CastFan();
+        if (_mesh is not null)
+            DrawCone(count);
+    }
+
+    /// <summary>Casts every ray and leaves its end point, in the local frame, in the buffer.</summary>
+    private int CastFan()
+    {
+        int count = Math.Max(0, rayCount);
+        if (_ends.Length < count)
+            _ends = new Vector3[count];
+        Vector3 p = _transform.Position;
+        float yaw = _transform.EulerAngles.Y;
+        float yawRad = yaw * MathX.Deg2Rad;
+        float cos = MathF.Cos(yawRad), sin = MathF.Sin(yawRad);
+        float height = WedgeLocalHeight();
+        for (int i = 0; i < count; i++)
+        {
+            float phi = (90f - yaw + angleFOV * i / count - angleFOV * 0.5f) * MathX.Deg2Rad;
+            Vector3 d = MathX.Normalized(new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi)));
+            Vector3 end = CastRay(p, d);
+            _ends[i] = new Vector3(end.X * cos - end.Z * sin, height, end.X * sin + end.Z * cos);
+        }
+        return count;
+    }
+
+    /// <summary>One ray: reports the target if it is the nearest hit, and ends at the first hit that is not the target.</summary>
+    private Vector3 CastRay(Vector3 p, Vector3 d)
+    {
+        int hits = PhysicsQueries.RaycastAll(p, d, radius, Hits, _layerToRaycast);
+        if (hits == 0)
+            return d * radius;
+        // The engine gives hits nearest first, by distance along the ray, which orders them as distance from p does.
+        if (Hits[0].Collider.CompareTag(_targetTag))
+            OnDetection?.Invoke(Hits[0].Point);
+        for (int h = 0; h < hits; h++)
+        {
+            if (!Hits[h].Collider.CompareTag(_targetTag))
+                return Hits[h].Point - p;
+        }
+        return d * radius;
+    }
+
+    private float WedgeLocalHeight() => _transform.Parent is null ? wedgeHeight : wedgeHeight - _transform.LocalPosition.Y;
+
+    /// <summary>A fan of triangles from the origin through the end points, facing up.</summary>
+    private void DrawCone(int count)
+    {
+        var mesh = _mesh!;
+        if (count < 2)
+        {
+            mesh.Clear();
+            return;
+        }
+        int triangles = count - 1;
+        mesh.Resize(count + 1, triangles * 3);
+        var vertices = mesh.Vertices;
+        var uvs = mesh.Uvs;
+        var normals = mesh.Normals;
+        vertices[0] = new Vector3(0f, WedgeLocalHeight(), 0f);
+        for (int j = 0; j < count; j++)
+            vertices[j + 1] = _ends[j];
+        for (int v = 0; v < vertices.Length; v++)
+        {
+            uvs[v] = new Vector2(vertices[v].X, vertices[v].Z);
+            normals[v] = Vector3.UnitY;
+        }
+        // Written already reversed: (j + 2, j + 1, 0) is the fan (0, j + 1, j + 2) flipped to face upwards.
+        var indices = mesh.Indices;
+        for (int j = 0; j < triangles; j++)
+        {
+            int k = j * 3;
+            indices[k] = j + 2;
+            indices[k + 1] = j + 1;
+            indices[k + 2] = 0;
+        }
+        mesh.MarkChanged();
+    }
+
+    private static Material ConeMaterial(Color color)
+    {
+        if (!ConeMaterials.TryGetValue(color, out var material) || !material.IsAlive)
+        {
+            material = new Material("Vision Cone") { color = color, lit = false, transparent = true, doubleSided = true };
+            ConeMaterials[color] = material;
+        }
+        return material;
+    }
+}
