@@ -11,12 +11,13 @@ internal sealed class BodyPointPool
 {
     private readonly SceneObject? _template;
     private readonly Transform _holder;
-    private readonly Stack<SceneObject> _free = new();
+    private readonly Stack<SceneObject> _free;
 
-    public BodyPointPool(SceneObject? template, Transform holder)
+    public BodyPointPool(SceneObject? template, Transform holder, int capacity)
     {
         _template = template;
         _holder = holder;
+        _free = new Stack<SceneObject>(capacity);
     }
 
     public int FreeCount => _free.Count;

@@ -94,7 +94,12 @@ public sealed partial class Tentacle : Behaviour
         var body = _bodyHolder.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
-        _pool = new BodyPointPool(template, _bodyHolder.Transform);
+        // Room for the longest body the tuning allows, so a long arm never grows a list mid-game.
+        int longest = settings is null || settings.minDistanceToMove <= 0f
+            ? 256
+            : (int)Math.Min(4096f, MathF.Ceiling(settings.maxLenght / settings.minDistanceToMove) + 64f);
+        collidersList.Capacity = longest;
+        _pool = new BodyPointPool(template, _bodyHolder.Transform, longest);
 
         tentacleDrawer?.Prepare();
         var curve = tentacleDrawer?.Computer;

@@ -1,3 +1,5 @@
+using Lurker.Game.Flow;
+using Lurker.Game.Services;
 using Lurker.Platform.Audio;
 using Lurker.Platform.Loop;
 using Lurker.Platform.Scene;
@@ -5,9 +7,10 @@ using Lurker.Platform.Scene;
 namespace Lurker.Game.Tentacle;
 
 /// <summary>
-/// The squelchy loop heard while the arm grows. Each added point keeps it going for
-/// <c>crawlSoundTime</c> seconds; after that the source is disabled, which pauses the loop where it
-/// was, so the next crawl picks it up mid-phrase. Kept apart so the sound system can take it over.
+/// The squelchy loop heard while the arm grows. When the run's sound system is up, each crawl is
+/// handed to it (it owns the loop and the player's sound switch). Without one, this plays its own
+/// loop: each added point keeps it going for <c>crawlSoundTime</c> seconds, after which the source is
+/// disabled, which pauses the loop where it was, so the next crawl picks it up mid-phrase.
 /// </summary>
 public sealed class TentacleCrawlSound : Behaviour
 {
@@ -42,7 +45,15 @@ public sealed class TentacleCrawlSound : Behaviour
     /// <summary>The arm added a point.</summary>
     public void Crawl()
     {
+        if (SoundSystem.Instance is not null)
+        {
+            SoundSystem.CrawlSoundTime = Period;
+            SoundSystem.TentacleCrawl();
+            return;
+        }
         _lastCrawl = Time.TimeSinceStart;
+        if (source is not null)
+            source.mute = !Options.SFX;
         if (source is not null && !source.Enabled)
             source.Enabled = true;
     }

@@ -91,6 +91,16 @@ public sealed class TentacleEndPiecesTests : IDisposable
     }
 
     [Fact]
+    public void With_the_sound_system_up_the_crawl_goes_through_it()
+    {
+        var system = Lurker.Game.Services.SoundSystem.CreateObject();
+        _level.Game.Step();
+        _level.GrowStraight(Vector3.UnitZ, 3);
+        Assert.True(system.IsCrawlPlaying);
+        Assert.False(_level.Arm.crawlSound!.IsCrawling);
+    }
+
+    [Fact]
     public void Body_points_taken_back_are_reused_rather_than_made_again()
     {
         _level.GrowStraight(Vector3.UnitZ, 10);
