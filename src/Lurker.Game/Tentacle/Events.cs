@@ -1,3 +1,4 @@
+using Lurker.Game.Humans;
 using Lurker.Platform.Resources;
 using Lurker.Platform.Scene;
 
@@ -18,7 +19,7 @@ public sealed class Events : SettingsAsset
     [NotSerialized] public Action<Tentacle>? OnTentacleCapture;
 
     /// <summary>A contraction's first step; the second argument is the held human, or null.</summary>
-    [NotSerialized] public Action<Tentacle, Component?>? OnTentacleStartShrink;
+    [NotSerialized] public Action<Tentacle, Human?>? OnTentacleStartShrink;
 
     /// <summary>A contraction step pulled in the first point beyond the rest shape.</summary>
     [NotSerialized] public Action<Tentacle>? OnTentacleStartSink;
