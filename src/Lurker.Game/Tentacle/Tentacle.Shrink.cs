@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Numerics;
+using Lurker.Platform.Core;
+using Lurker.Platform.Loop;
+
+namespace Lurker.Game.Tentacle;
+
+public sealed partial class Tentacle
+{
+    /// <summary>A pulled point closer than this to the one before it (squared) is dropped.</summary>
+    private const float PulledInDistanceSq = 0.001f;
+
+    /// <summary>
+    /// Pulls the whole body back into the portal, then regrows the rest shape. Refused while already
+    /// shrinking, and for a one-point body unless forced. The first step runs inside this call.
+    /// </summary>
+    public bool FullShrink(bool forced)
+    {
+        if (isShrinking)
+            return false;
+        if (!forced && collidersList.Count == 1)
+            return false;
+        isShrinking = true;
+        StopAllSequences();
+        if (StartSequence(CoShrink()) is null)
+        {
+            isShrinking = false;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Stops a contraction where it is; growth resumes from the current end.</summary>
+    public void StopShrink()
+    {
+        isShrinking = false;
+        StopAllSequences();
+    }
+
+    private IEnumerator CoShrink()
+    {
+        isShrinking = true;
+        // The held human rides along here once captures exist.
+        _events?.OnTentacleStartShrink?.Invoke(this, null);
+
+        while (collidersList.Count >= 2)
+        {
+            PullStep();
+            yield return null;
+        }
+
+        _events?.OnTentacleStartSwallow?.Invoke(this);
+        AfterSwallowAttempt();
+
+        tentacleDrawer?.ResetTo(initialPositions[0]);
+        for (int k = 0; k + 1 < initialPositions.Count; k++)
+        {
+            AddPoint(initialPositions[k]);
+            var grown = collidersList[^1];
+            Vector3 target = initialPositions[k + 1];
+            while (Vector3.DistanceSquared(grown.Transform.Position, target) > PulledInDistanceSq)
+            {
+                Vector3 p = MathX.MoveTowards(grown.Transform.Position, target, Time.DeltaTime * settings!.onePointContractionTime);
+                grown.Transform.Position = p;
+                tentacleDrawer?.SetPointPosition(collidersList.Count - 1, p);
+                ResetTipPosition();
+                yield return null;
+            }
+        }
+        isShrinking = false;
+        length = 0f;
+    }
+
+    /// <summary>One frame of the pull: the end slides back onto the point before it and is dropped when it gets there.</summary>
+    private void PullStep()
+    {
+        int n = collidersList.Count;
+        var last = collidersList[n - 1];
+        Vector3 from = last.Transform.Position;
+        Vector3 previous = collidersList[n - 2].Transform.Position;
+        float multiplier = settings!.tentacleSpeedMultiplier;
+        float step = Time.DeltaTime * settings.onePointContractionTime * (multiplier != 0f ? ShrinkTimeMult / multiplier : 0f);
+        Vector3 to = MathX.MoveTowards(from, previous, step);
+
+        last.Transform.Position = to;
+        hook?.MovePosition(to);
+        tentacleDrawer?.SetPointPosition(n - 1, to);
+        capture?.SetPosition(to);
+        length = MathF.Max(0f, length - Vector3.Distance(from, to));
+        RaiseLength();
+
+        if (Vector3.DistanceSquared(to, previous) < PulledInDistanceSq)
+        {
+            _pool!.Release(last);
+            tentacleDrawer?.RemovePointAt(n - 1);
+            collidersList.RemoveAt(n - 1);
+        }
+        if (n - 1 == initialPositions.Count)
+            _events?.OnTentacleStartSink?.Invoke(this);
+    }
+
+    /// <summary>What every swallow attempt ends with, held human or not: the tip lets go and comes back to the end.</summary>
+    private void AfterSwallowAttempt()
+    {
+        // The swallow of a held human (coins, dummies, effect) goes first here once captures exist.
+        if (tip?.fixedJoint is { } joint)
+            joint.connectedBody = null;
+        ResetTipPosition();
+        ShrinkTimeMult = 1f;
+    }
+}
