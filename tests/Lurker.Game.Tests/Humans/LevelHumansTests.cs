@@ -82,6 +82,8 @@ public sealed class LevelHumansTests : IDisposable
     public void The_level_check_covers_humans_once_however_often_it_is_registered()
     {
         int before = LevelCheck.Checks.Count;
+        // The game's install may have registered it already: put the list back exactly as it was.
+        bool wasThere = LevelCheck.Checks.Exists(c => c.Method.Name == nameof(HumanLevelCheck.Check));
         try
         {
             HumanLevelCheck.Register();
@@ -92,7 +94,8 @@ public sealed class LevelHumansTests : IDisposable
         finally
         {
             // The list is the process's: leave it as the other level tests expect it.
-            LevelCheck.Checks.RemoveAll(c => c.Method.Name == nameof(HumanLevelCheck.Check));
+            if (!wasThere)
+                LevelCheck.Checks.RemoveAll(c => c.Method.Name == nameof(HumanLevelCheck.Check));
             Assert.Equal(before, LevelCheck.Checks.Count);
         }
     }
