@@ -161,6 +161,8 @@ public static class GameRunner
                 LurkerGame.StartLevel = options.Level;
                 LurkerGame.Install(host);
                 firstScene = LurkerGame.FirstScene;
+                if (options.Autoplay && window is not null)
+                    window.PointerOverride = new Lurker.Game.Tentacle.ArmAutoplay().Next;
             }
             host.Loop.AddSystem(new Lurker.Platform.Diagnostics.WorldDebugView { Visible = options.DebugPhysics });
             Starting?.Invoke(host);

@@ -78,6 +78,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>Saves the next frame drawn as a PNG at the path.</summary>
     public void RequestScreenshot(string path) => _pendingScreenshot = path;
 
+    /// <summary>When set, stands in for the mouse: where the pointer is (pixels, bottom left) and whether it presses.</summary>
+    public Func<(Vector2 Position, bool Down)>? PointerOverride { get; set; }
+
     public void PollInput()
     {
         var input = Input.State;
@@ -97,6 +100,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
             _mouseTrusted = true;
         Vector2 mouse = _mouseTrusted ? new Vector2(raw.X, height - raw.Y) : new Vector2(-1f, -1f);
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (PointerOverride is not null)
+            (mouse, left) = PointerOverride();
         input.SetMouse(mouse, left, Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonDown(MouseButton.Middle));
         input.ScrollDelta = Raylib.GetMouseWheelMoveV();
 

@@ -27,4 +27,6 @@ public sealed record CommandLineOptions
     public bool ShowVersion { get; init; }
     /// <summary>Opens the renderer's demo scene instead of the game (not in --help: a developer's check).</summary>
     public bool Demo { get; init; }
+    /// <summary>A pretend finger drags the arm to one human after another (not in --help: for demos and screenshots).</summary>
+    public bool Autoplay { get; init; }
 }

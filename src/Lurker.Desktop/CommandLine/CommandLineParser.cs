@@ -31,7 +31,7 @@ public static class CommandLineParser
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
-        "--fullscreen", "--headless", "--offline", "--debug-physics", "--help", "-h", "--version", "--demo",
+        "--fullscreen", "--headless", "--offline", "--debug-physics", "--help", "-h", "--version", "--demo", "--autoplay",
     };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
@@ -84,6 +84,7 @@ public static class CommandLineParser
                     "--debug-physics" => options with { DebugPhysics = true },
                     "--help" => options with { ShowHelp = true },
                     "--version" => options with { ShowVersion = true },
+                    "--autoplay" => options with { Autoplay = true },
                     _ => options with { Demo = true },
                 };
                 continue;

@@ -233,4 +233,23 @@ public sealed class CaptureTests : IDisposable
         Assert.True(maxGap < 0.25f, $"body {maxGap} from the hook");
         Assert.True(maxTilt > 8f, $"torso tilted at most {maxTilt} degrees");
     }
+
+    [Fact]
+    public void The_swallow_bursts_up_out_of_the_portal_and_clears_itself_away()
+    {
+        var human = _watched = Spawn("Worker", new Vector3(0f, 0f, -1.5f), 180f, o => o.GetComponent<Human>()!.twinePoints.Clear());
+        ReachFor(human);
+        Assert.True(_level.Game.Host.RunUntil(() => !human.Exists(), 900));
+        _level.Game.Step(3);
+
+        var drops = Objects.FindObjectsByType<Lurker.Platform.Rendering.ParticleSystem>().Single(p => p.Name == "Drops");
+        var effect = drops.Transform.Parent!.GameObject;
+        Assert.True(Vector3.Distance(_level.Arm.PortalPosition, effect.Transform.Position) < 0.01f);
+        Assert.True(drops.ParticleCount > 20);
+        foreach (var particle in drops.Particles)
+            Assert.True(particle.Position.Y > _level.Arm.PortalPosition.Y + 0.3f, $"particle at {particle.Position}");
+
+        _level.Game.Host.StepSeconds(1.5f);
+        Assert.False(effect.Exists());
+    }
 }
