@@ -21,6 +21,7 @@ public static class LurkerGame
         Humans.EmotionIcons.RegisterTemplateReader();
         Services.SoundClips.RegisterTemplateReader();
         Humans.HumanLevelCheck.Register();
+        Tentacle.CaptureLevelCheck.Register();
         host.Scenes.Register(new SceneDefinition(SceneIndex.Loader, "Boot", BootScene.Build));
         host.Scenes.Register(new SceneDefinition(SceneIndex.Gameplay, "Gameplay", GameplayScene.Build));
         if (StartLevel is int level)

@@ -14,6 +14,12 @@ public sealed partial class HumanFigure
         var state = animator is not null ? animator.GetCurrentState() : default;
         float speed = agent is not null && agent.IsActiveAndEnabled ? HorizontalSpeed(agent.Velocity) : 0f;
         Pose = ChoosePose(state, speed);
+        if (Pose == HumanPose.Limp && HangsFromJoint())
+        {
+            PoseHanging();
+            return;
+        }
+        _hanging = false;
         float phase = state.Phase * MathF.Tau;
         float time = state.NormalizedTime * state.Length;
         MatchGaitToGround(state, speed);

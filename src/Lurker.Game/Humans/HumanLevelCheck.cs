@@ -7,8 +7,8 @@ using Lurker.Platform.Scene;
 namespace Lurker.Game.Humans;
 
 /// <summary>
-/// The level checks for humans: enough catchable humans for the quota, every human set up and standing on the
-/// navigation mesh, and every patrol stop reachable from its human.
+/// The level checks for humans: every human set up and standing on the navigation mesh, and every patrol stop
+/// reachable from its human. The quota and the ways to the exit are checked with the arm's captures.
 /// </summary>
 public static class HumanLevelCheck
 {
@@ -28,7 +28,6 @@ public static class HumanLevelCheck
     public static void Check(Level level, SceneObject copy, List<string> problems)
     {
         var humans = copy.GetComponentsInChildren<Human>(includeInactive: true);
-        int catchable = 0;
         var path = new NavPath();
         var mesh = Navigation.Mesh;
         foreach (var human in humans)
@@ -40,8 +39,6 @@ public static class HumanLevelCheck
                 problems.Add($"{who} has no HumanSetup with settings");
                 continue;
             }
-            if (setup.isCatchable)
-                catchable++;
             if (human.GetComponent<HumanFSM>() is not { currentState: not null })
                 problems.Add($"{who} has no state to start in");
             Vector3 at = human.Transform.Position;
@@ -50,8 +47,6 @@ public static class HumanLevelCheck
                 problems.Add($"{who} at {Format(at)} is off the navigation mesh");
                 continue;
             }
-            if (level.LevelExit.Exists() && (!mesh.CalculatePath(at, level.LevelExit.Transform.Position, path) || path.status != NavPathStatus.Complete))
-                problems.Add($"{who} at {Format(at)} has no path to the exit");
             if (setup.patrolPoints.Count == 1)
                 problems.Add($"{who} has one patrol point; a route needs two or more");
             for (int i = 0; i < setup.patrolPoints.Count; i++)
@@ -68,8 +63,6 @@ public static class HumanLevelCheck
                     problems.Add($"{who}: patrol point {i} at {Format(point.Position)} cannot be reached");
             }
         }
-        if (catchable < level.eatReqired)
-            problems.Add($"{level.Name}: {catchable} catchable humans, but the quota is {level.eatReqired}");
     }
 
     private static bool OnMesh(NavMesh mesh, Vector3 p) =>

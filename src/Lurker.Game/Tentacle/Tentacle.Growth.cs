@@ -29,8 +29,8 @@ public sealed partial class Tentacle
         int hits = u == Vector3.Zero
             ? 0
             : Physics.RaycastAll(end, u, d + settings.extraRayLenght, _obstacleHits, settings.obstacleLayer);
-        // A boss being dragged in ignores walls: that test belongs with captures.
-        if (hits == 0)
+        // A boss dragging the arm along pulls it through anything.
+        if (hits == 0 || CatchedHuman is { Setup.isBoss: true })
         {
             Stretch(position);
             return;
@@ -101,7 +101,7 @@ public sealed partial class Tentacle
     /// <summary>Too long: let go of everything and pull back into the portal.</summary>
     private void OverStretch()
     {
-        // Letting go of a held human (its joint and catch flag) comes with captures.
+        LetGoOfHuman();
         if (tip?.fixedJoint is { } joint)
             joint.connectedBody = null;
         FullShrink(false);

@@ -40,8 +40,8 @@ public sealed partial class Tentacle
     private IEnumerator CoShrink()
     {
         isShrinking = true;
-        // The held human rides along here once captures exist.
-        _events?.OnTentacleStartShrink?.Invoke(this, null);
+        // A plain seizure starts the pull before it records the human, so its start carries none.
+        _events?.OnTentacleStartShrink?.Invoke(this, CatchedHuman);
 
         while (collidersList.Count >= 2)
         {
@@ -50,9 +50,18 @@ public sealed partial class Tentacle
         }
 
         _events?.OnTentacleStartSwallow?.Invoke(this);
-        AfterSwallowAttempt();
+        TrySwallowHuman();
 
         tentacleDrawer?.ResetTo(initialPositions[0]);
+        foreach (var step in Regrow())
+            yield return step;
+        isShrinking = false;
+        length = 0f;
+    }
+
+    /// <summary>Grows the rest shape back out of the portal, one rest point after another; the tip follows the end.</summary>
+    private IEnumerable<object?> Regrow()
+    {
         for (int k = 0; k + 1 < initialPositions.Count; k++)
         {
             AddPoint(initialPositions[k]);
@@ -67,8 +76,6 @@ public sealed partial class Tentacle
                 yield return null;
             }
         }
-        isShrinking = false;
-        length = 0f;
     }
 
     /// <summary>One frame of the pull: the end slides back onto the point before it and is dropped when it gets there.</summary>
@@ -97,15 +104,5 @@ public sealed partial class Tentacle
         }
         if (n - 1 == initialPositions.Count)
             _events?.OnTentacleStartSink?.Invoke(this);
-    }
-
-    /// <summary>What every swallow attempt ends with, held human or not: the tip lets go and comes back to the end.</summary>
-    private void AfterSwallowAttempt()
-    {
-        // The swallow of a held human (coins, dummies, effect) goes first here once captures exist.
-        if (tip?.fixedJoint is { } joint)
-            joint.connectedBody = null;
-        ResetTipPosition();
-        ShrinkTimeMult = 1f;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lurker.Game.Humans;
 using Lurker.Platform.Physics;
 using Lurker.Platform.Scene;
 
@@ -33,6 +34,24 @@ public sealed class TentacleCapture : Behaviour
             rb.Position = position;
         else
             Transform.Position = position;
+    }
+
+    // The seizure test runs every physics step for everything inside, the first step included.
+    protected override void OnTriggerEnter(Collider other) => TrySeize(other);
+
+    protected override void OnTriggerStay(Collider other) => TrySeize(other);
+
+    /// <summary>A human inside with no wall between it and the end is handed to the arm.</summary>
+    private void TrySeize(Collider other)
+    {
+        if (tentacle is null || other.GameObject.Tag != GameLayers.HumanTag)
+            return;
+        if (Physics.Linecast(Transform.Position, other.Transform.Position, wallsMask, QueryTriggers.Ignore))
+            return;
+        // A tagged part without the body on its own object still belongs to the human above it.
+        var human = other.GameObject.GetComponent<Human>() ?? other.GameObject.GetComponentInParent<Human>();
+        if (human is not null)
+            tentacle.TryCatchHuman(human);
     }
 
     protected override void Update()

@@ -19,6 +19,9 @@ public sealed class TentacleHook : Behaviour
 
     public Vector3 Destination => destination;
 
+    /// <summary>The body a seized human's limb is welded to.</summary>
+    public Rigidbody? Rigidbody => rb;
+
     protected override void Awake()
     {
         rb = GetComponent<Rigidbody>();

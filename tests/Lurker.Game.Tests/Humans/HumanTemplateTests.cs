@@ -23,7 +23,8 @@ public sealed class HumanTemplateTests : IDisposable
 
         var fsm = human.GetComponent<HumanFSM>()!;
         Assert.IsType<HumanIdleState>(fsm.CurrentState);
-        Assert.Equal(4, fsm.StateCount);
+        Assert.Equal(5, fsm.StateCount);
+        Assert.NotNull(fsm.GetState(typeof(HumanCatchedState)));
         Assert.Equal(look, human.GetComponent<HumanFigure>()!.look);
         Assert.NotNull(human.Settings);
         Assert.Equal(GameLayers.HumanTag, human.GameObject.Tag);

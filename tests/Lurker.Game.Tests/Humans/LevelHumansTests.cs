@@ -44,6 +44,7 @@ public sealed class LevelHumansTests : IDisposable
         var problems = new List<string>();
 
         HumanLevelCheck.Check(level, copy, problems);
+        Lurker.Game.Tentacle.CaptureLevelCheck.Check(level, copy, problems);
 
         Assert.True(problems.Count == 0, string.Join("; ", problems));
         Assert.True(copy.GetComponentsInChildren<Human>().Length >= level.eatReqired);
@@ -82,17 +83,20 @@ public sealed class LevelHumansTests : IDisposable
     public void The_level_check_covers_humans_once_however_often_it_is_registered()
     {
         int before = LevelCheck.Checks.Count;
+        // The game's install may have registered it already: put the list back exactly as it was.
+        bool wasThere = LevelCheck.Checks.Exists(c => c.Method.DeclaringType == typeof(HumanLevelCheck));
         try
         {
             HumanLevelCheck.Register();
             HumanLevelCheck.Register();
 
-            Assert.Equal(1, LevelCheck.Checks.Count(c => c.Method.Name == nameof(HumanLevelCheck.Check)));
+            Assert.Equal(1, LevelCheck.Checks.Count(c => c.Method.DeclaringType == typeof(HumanLevelCheck)));
         }
         finally
         {
             // The list is the process's: leave it as the other level tests expect it.
-            LevelCheck.Checks.RemoveAll(c => c.Method.Name == nameof(HumanLevelCheck.Check));
+            if (!wasThere)
+                LevelCheck.Checks.RemoveAll(c => c.Method.DeclaringType == typeof(HumanLevelCheck));
             Assert.Equal(before, LevelCheck.Checks.Count);
         }
     }
@@ -121,7 +125,6 @@ public sealed class LevelHumansTests : IDisposable
 
         Assert.Contains(problems, p => p.Contains("'Worker(Clone)' at (40, 0, 0) is off the navigation mesh"));
         Assert.Contains(problems, p => p.Contains("patrol point 1") && p.Contains("off the navigation mesh"));
-        Assert.Contains(problems, p => p.Contains("2 catchable humans, but the quota is 3"));
     }
 
     [Fact]
