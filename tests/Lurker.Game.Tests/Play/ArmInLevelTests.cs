@@ -63,10 +63,10 @@ public sealed class ArmInLevelTests : IDisposable
             Assert.True(MathF.Abs(x) < 1.2f, $"segment {i} crosses the divider at x = {x}");
         }
 
-        // Let go: the arm stays where it is until told to pull back; a full pull brings it home.
+        // Let go and pull back (the pull may already run if the arm seized a human on its way).
         _game.Host.SetPointer(corner, false);
         _game.Step();
-        Assert.True(arm.FullShrink(false));
+        Assert.True(Arm.IsShrinking || arm.FullShrink(false));
         Assert.True(_game.Host.RunUntil(() => !Arm.IsShrinking, 2000));
         Assert.Equal(rest, arm.PointCount);
     }
