@@ -44,6 +44,7 @@ public static class GameplayScene
         back.GameObject.SetActive(false);
         var win = EndPanels.BuildWin(canvas.Transform);
         var lose = EndPanels.BuildGameOver(canvas.Transform);
+        EndPanels.BuildPause(canvas.Transform, new SceneObject("Pause Menu"));
 
         var system = new SceneObject("Level System").AddComponent<LevelSystem>();
         system.navMeshBuilder = navigation;

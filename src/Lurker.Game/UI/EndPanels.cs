@@ -32,6 +32,18 @@ public static class EndPanels
         return view;
     }
 
+    public static PauseMenu BuildPause(Transform canvas, SceneObject host)
+    {
+        var card = Card(canvas, "Pause View", "PAUSED", "Press Esc or Resume to go on.", Palette.Lilac, out var body);
+        var resume = UIFactory.CreateButton(body, "Resume Button", "RESUME", new Vector2(520f, 150f), Palette.Lilac, Palette.Ink, 64f);
+        resume.RectTransform.anchoredPosition = new Vector2(0f, -170f);
+        card.SetActive(false);
+        var menu = host.AddComponent<PauseMenu>();
+        menu.panel = card;
+        menu.resumeButton = resume;
+        return menu;
+    }
+
     private static SceneObject Card(Transform canvas, string name, string title, string subtitle, Color accent, out Transform body)
     {
         var root = UIFactory.CreateRect(name, canvas);
