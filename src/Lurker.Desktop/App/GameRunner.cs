@@ -161,6 +161,8 @@ public static class GameRunner
                 LurkerGame.StartLevel = options.Level;
                 LurkerGame.Install(host);
                 firstScene = LurkerGame.FirstScene;
+                if (options.TapControl && Lurker.Game.Tentacle.TentacleSettings.Instance is { } arm)
+                    arm.UseTapControl = true;
                 if (options.Autoplay && window is not null)
                     window.PointerOverride = new Lurker.Game.Tentacle.ArmAutoplay().Next;
             }

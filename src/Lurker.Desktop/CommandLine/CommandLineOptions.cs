@@ -29,4 +29,5 @@ public sealed record CommandLineOptions
     public bool Demo { get; init; }
     /// <summary>A pretend finger drags the arm to one human after another (not in --help: for demos and screenshots).</summary>
     public bool Autoplay { get; init; }
+    public bool TapControl { get; init; }
 }

@@ -25,13 +25,14 @@ public static class CommandLineParser
           --level N          start at level N
           --offline          behave as if there were no network
           --debug-physics    show colliders and the navigation mesh
+          --tap-control      steer the arm by tapping where it should go instead of dragging it
           --help             show this text
           --version          show the version
         """;
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
-        "--fullscreen", "--headless", "--offline", "--debug-physics", "--help", "-h", "--version", "--demo", "--autoplay",
+        "--fullscreen", "--headless", "--offline", "--debug-physics", "--help", "-h", "--version", "--demo", "--autoplay", "--tap-control",
     };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
@@ -85,6 +86,7 @@ public static class CommandLineParser
                     "--help" => options with { ShowHelp = true },
                     "--version" => options with { ShowVersion = true },
                     "--autoplay" => options with { Autoplay = true },
+                    "--tap-control" => options with { TapControl = true },
                     _ => options with { Demo = true },
                 };
                 continue;

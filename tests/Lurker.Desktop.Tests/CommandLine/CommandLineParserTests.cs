@@ -22,12 +22,12 @@ public sealed class CommandLineParserTests
         var spaced = CommandLineParser.Parse(new[]
         {
             "--data-dir", "/tmp/x", "--size", "800x600", "--fullscreen", "--frames", "60", "--screenshot", "a.png",
-            "--fixed-dt", "0.02", "--seed", "-7", "--level", "3", "--offline", "--debug-physics",
+            "--fixed-dt", "0.02", "--seed", "-7", "--level", "3", "--offline", "--debug-physics", "--tap-control",
         });
         var joined = CommandLineParser.Parse(new[]
         {
             "--data-dir=/tmp/x", "--size=800x600", "--fullscreen", "--frames=60", "--screenshot=a.png",
-            "--fixed-dt=0.02", "--seed=-7", "--level=3", "--offline", "--debug-physics",
+            "--fixed-dt=0.02", "--seed=-7", "--level=3", "--offline", "--debug-physics", "--tap-control",
         });
         foreach (var result in new[] { spaced, joined })
         {
@@ -43,6 +43,7 @@ public sealed class CommandLineParserTests
             Assert.Equal(3, o.Level);
             Assert.True(o.Offline);
             Assert.True(o.DebugPhysics);
+            Assert.True(o.TapControl);
         }
     }
 
