@@ -16,7 +16,7 @@ public static class GameplayHud
         var view = root.GameObject.AddComponent<UIView>();
         view.animation = ViewAnimation.Fade;
 
-        var plate = UIFactory.CreateImage(root.Transform, "Level Plate", SpriteFactory.RoundedRect(36), Palette.Ink.WithAlpha(0.78f), new Vector2(420f, 110f));
+        var plate = UIFactory.CreateImage(root.Transform, "Level Plate", SpriteFactory.RoundedRect(36), Palette.Dusk, new Vector2(420f, 110f));
         plate.raycastTarget = false;
         plate.RectTransform.anchorMin = plate.RectTransform.anchorMax = new Vector2(0.5f, 1f);
         plate.RectTransform.pivot = new Vector2(0.5f, 1f);
