@@ -89,10 +89,10 @@ public sealed partial class LevelSystem : Behaviour
             Log.Warning("MainCamera not defined");
             mainCamera = Camera.Main;
         }
-        var level = Levels.CurrentLevel;
+        var level = Levels.CurrentLevel ?? Levels.SkipToPlayableLevel();
         if (level is null)
         {
-            Log.Error("No level to load: the catalogue is empty or its current level cannot be read");
+            Log.Error("No level to load: the catalogue is empty or none of its levels can be read");
             return;
         }
         LoadLevel(level);

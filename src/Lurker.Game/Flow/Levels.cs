@@ -84,6 +84,29 @@ public sealed class Levels : SettingsAsset
         }
     }
 
+    /// <summary>
+    /// When the current level's file is broken, moves on to the next level that loads (in catalogue
+    /// order, wrapping), so a bad file costs the player one level rather than the game. Null when none loads.
+    /// </summary>
+    public static Level? SkipToPlayableLevel()
+    {
+        int count = LevelsCount;
+        int start = Math.Max(0, CurrentIndex);
+        for (int step = 1; step <= count; step++)
+        {
+            int index = (start + step) % count;
+            CurrentIndex = index;
+            var level = CurrentLevel;
+            if (level is not null)
+            {
+                Log.Error("Level '{0}' cannot be played; going on with '{1}'", Instance.levelsPath[start], Instance.levelsPath[index]);
+                return level;
+            }
+        }
+        CurrentIndex = start;
+        return null;
+    }
+
     /// <summary>Starts loading the template at index in the background; none when it is cached already.</summary>
     public static ResourceRequest? LoadLevelAsync(int index)
     {

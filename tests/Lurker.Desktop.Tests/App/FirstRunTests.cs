@@ -25,6 +25,22 @@ public sealed class FirstRunTests
     }
 
     [Fact]
+    public void A_damaged_save_falls_back_to_its_backup_and_is_kept_aside()
+    {
+        string data = GameProcess.TempDirectory();
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{ \"levels_current\": 2, \"level_cou");
+        File.WriteAllText(Path.Combine(data, "settings.json.bak"), """{ "levels_current": 2, "level_count": 7 }""");
+
+        var run = GameProcess.Run(new[] { "--headless", "--frames", "240", "--fixed-dt", "0.0166667", "--data-dir", data });
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.Contains("\"level_name\":\"level_3\"", run.Output); // progress from the backup
+        Assert.Single(Directory.GetFiles(data, "settings.json.damaged-*"));
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
+        Assert.Equal(8, settings.RootElement.GetProperty("level_count").GetInt32());
+    }
+
+    [Fact]
     public void Check_levels_passes_on_the_shipped_catalogue()
     {
         var run = GameProcess.Run(new[] { "check-levels" });

@@ -147,3 +147,35 @@ public sealed class LevelSystemTests : IDisposable
         Assert.Equal(2, analytics.Events.Count(e => e.Name == "level_finish"));
     }
 }
+
+public sealed class BrokenLevelTests : IDisposable
+{
+    private readonly TestCatalogue _catalogue = new();
+    private readonly GameTestHost _game = new();
+
+    public BrokenLevelTests()
+    {
+        _catalogue.Write("Levels/L1", """{ "name": "Level 1", "components": [ { "type": "Level", "eatReqired": "lots" } ] }""");
+        _game.Host.Assets.Root = _catalogue.Root;
+        LurkerGame.Install(_game.Host);
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        _catalogue.Dispose();
+    }
+
+    [Fact]
+    public void A_broken_level_file_is_reported_and_the_game_goes_on_with_the_next_level()
+    {
+        _game.Host.Scenes.LoadScene(SceneIndex.Gameplay);
+        _game.Step();
+
+        var system = LevelSystem.Instance!;
+        Assert.Equal("Level 2", system.LoadedLevel!.GameObject.Name);
+        Assert.Equal(1, Prefs.GetInt("levels_current"));
+        Assert.True(_game.LogSink.Contains("Levels/L1.json: object 'Level 1', field 'Level.eatReqired'"));
+        Assert.True(_game.LogSink.Contains("Level 'L1' cannot be played; going on with 'L2'"));
+    }
+}
