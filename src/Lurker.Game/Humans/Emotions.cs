@@ -9,8 +9,7 @@ public sealed class Emotions : SettingsAsset
 {
     public const string ResourcePathName = "Settings/Emotions";
 
-    private static Emotions? instance;
-    private static bool loaded;
+    private static readonly SettingsSlot<Emotions> Slot = new(ResourcePathName);
 
     public Emotion? emotionPositionTemplate;
     public EmotionUI? uiTemplate;
@@ -25,30 +24,16 @@ public sealed class Emotions : SettingsAsset
     public Sprite? puzzled;
     public Sprite? blind;
 
-    static Emotions()
-    {
-        EmotionIcons.RegisterTemplateReader();
-        GameHost.StaticResets.Add(static () =>
-        {
-            instance = null;
-            loaded = false;
-        });
-    }
+    static Emotions() => EmotionIcons.RegisterTemplateReader();
 
     /// <summary>The asset, or null when it is missing or of another type.</summary>
     public static Emotions? Instance
     {
         get
         {
-            if (instance.Exists())
-                return instance;
-            if (loaded)
-                return null;
-            loaded = true;
             // Another reader may have replaced ours since; the file names icons only ours knows.
             EmotionIcons.RegisterTemplateReader();
-            instance = Resources.Load<Emotions>(ResourcePathName);
-            return instance;
+            return Slot.Get();
         }
     }
 

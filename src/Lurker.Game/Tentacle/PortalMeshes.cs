@@ -88,39 +88,8 @@ internal static class PortalMeshes
     /// <summary>A torus lying flat: the glowing lip of the portal.</summary>
     public static Mesh Ring(float ringRadius, float tubeRadius, int ringSegments, int tubeSegments)
     {
-        var mesh = new Mesh { Name = "Portal rim" };
-        int columns = tubeSegments + 1;
-        int rows = ringSegments + 1;
-        mesh.Resize(rows * columns, ringSegments * tubeSegments * 6);
-        var v = mesh.Vertices;
-        var n = mesh.Normals;
-        var uv = mesh.Uvs;
-        var c = mesh.Colors;
-        for (int i = 0; i < rows; i++)
-        {
-            float phi = 2f * MathF.PI * i / ringSegments;
-            var outward = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
-            for (int j = 0; j < columns; j++)
-            {
-                float theta = 2f * MathF.PI * j / tubeSegments;
-                var normal = outward * MathF.Cos(theta) + Vector3.UnitY * MathF.Sin(theta);
-                int k = i * columns + j;
-                v[k] = outward * ringRadius + normal * tubeRadius;
-                n[k] = normal;
-                uv[k] = new Vector2(i / (float)ringSegments, j / (float)tubeSegments);
-                c[k] = Color.White;
-            }
-        }
-        var idx = mesh.Indices;
-        int t = 0;
-        for (int i = 0; i < ringSegments; i++)
-        {
-            for (int j = 0; j < tubeSegments; j++)
-            {
-                int a = i * columns + j;
-                Quad(idx, ref t, a, a + 1, a + columns, a + columns + 1, v, n[a] + n[a + columns + 1]);
-            }
-        }
+        var mesh = PrimitiveMeshes.CreateTorus(ringRadius, tubeRadius, ringSegments, tubeSegments, "Portal rim");
+        mesh.Colors.Fill(Color.White);
         mesh.HasColors = true;
         mesh.MarkChanged();
         return mesh;

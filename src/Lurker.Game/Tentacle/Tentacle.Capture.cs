@@ -146,12 +146,8 @@ public sealed partial class Tentacle
             yield return null;
         }
 
-        _events?.OnTentacleStartSwallow?.Invoke(this);
-        TrySwallowHuman();
-        tentacleDrawer?.ResetTo(initialPositions[0]);
-        foreach (var step in Regrow())
+        foreach (var step in SwallowAndRegrow())
             yield return step;
-        isShrinking = false;
     }
 
     private void TwinePullStep()

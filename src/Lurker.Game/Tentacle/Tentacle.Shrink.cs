@@ -49,14 +49,20 @@ public sealed partial class Tentacle
             yield return null;
         }
 
+        foreach (var step in SwallowAndRegrow())
+            yield return step;
+        length = 0f;
+    }
+
+    /// <summary>The end of every pull: the swallow at the portal, then the rest shape grows back.</summary>
+    private IEnumerable<object?> SwallowAndRegrow()
+    {
         _events?.OnTentacleStartSwallow?.Invoke(this);
         TrySwallowHuman();
-
         tentacleDrawer?.ResetTo(initialPositions[0]);
         foreach (var step in Regrow())
             yield return step;
         isShrinking = false;
-        length = 0f;
     }
 
     /// <summary>Grows the rest shape back out of the portal, one rest point after another; the tip follows the end.</summary>

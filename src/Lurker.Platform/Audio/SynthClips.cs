@@ -47,17 +47,24 @@ public static class SynthClips
     }
 
     /// <summary>Air rushing past: noise swelling through a sweeping filter.</summary>
-    public static AudioClip Whoosh()
+    public static AudioClip Whoosh() =>
+        AirSweep("whoosh", 0.55f, 23u, peakAt: 0.5f, startHz: 300f, peakHz: 2600f, endHz: 250f, attack: 0.22f, decay: 0.05f, release: 0.28f);
+
+    /// <summary>
+    /// Filtered noise whose cut-off rises to a peak and falls again, under an envelope: the family of
+    /// whooshes and swipes. peakAt is where the peak comes, as a fraction of the length.
+    /// </summary>
+    public static AudioClip AirSweep(string name, float seconds, uint seed, float peakAt, float startHz, float peakHz, float endHz,
+        float attack, float decay, float release)
     {
-        var s = ClipSynth.Buffer(0.55f);
-        ClipSynth.AddNoise(s, 0.9f, 23u);
-        var first = s.AsSpan(0, s.Length / 2);
-        var second = s.AsSpan(s.Length / 2);
-        ClipSynth.LowPass(first, 300f, 2600f);
-        ClipSynth.LowPass(second, 2600f, 250f);
-        ClipSynth.ApplyEnvelope(s, 0.22f, 0.05f, 0.8f, 0.28f);
+        var s = ClipSynth.Buffer(seconds);
+        ClipSynth.AddNoise(s, 0.9f, seed);
+        int split = (int)(s.Length * Math.Clamp(peakAt, 0f, 1f));
+        ClipSynth.LowPass(s.AsSpan(0, split), startHz, peakHz);
+        ClipSynth.LowPass(s.AsSpan(split), peakHz, endHz);
+        ClipSynth.ApplyEnvelope(s, attack, decay, 0.8f, release);
         ClipSynth.Normalize(s, 0.55f);
-        return ClipSynth.ToClip("whoosh", s);
+        return ClipSynth.ToClip(name, s);
     }
 
     /// <summary>A bright bell whose inharmonic shimmer fades into a clean hum.</summary>

@@ -25,6 +25,15 @@ public static class PrimitiveMeshes
     public static Mesh Cone => Get(PrimitiveType.Cone);
     public static Mesh Torus => Get(PrimitiveType.Torus);
 
+    /// <summary>A new torus lying flat in the xz plane, of any proportions (the shared one is 0.4 by 0.1).</summary>
+    public static Mesh CreateTorus(float ringRadius, float tubeRadius, int ringSegments, int tubeSegments, string name = "Torus")
+    {
+        var mesh = new Mesh { Name = name };
+        PrimitiveMeshBuilder.Torus(mesh, ringSegments, tubeSegments, ringRadius, tubeRadius);
+        mesh.MarkChanged();
+        return mesh;
+    }
+
     /// <summary>The primitive at full detail (level 0) or coarser (1, 2); flat shapes are the same at every level.</summary>
     public static Mesh Get(PrimitiveType type, int level = 0)
     {

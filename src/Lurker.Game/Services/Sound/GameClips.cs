@@ -110,18 +110,8 @@ internal static class GameClips
     }
 
     /// <summary>A quick swipe of air, shorter and sharper than the woosh.</summary>
-    public static AudioClip Swipe()
-    {
-        var s = ClipSynth.Buffer(0.3f);
-        ClipSynth.AddNoise(s, 0.9f, 71u);
-        var rise = s.AsSpan(0, s.Length / 3);
-        var fall = s.AsSpan(s.Length / 3);
-        ClipSynth.LowPass(rise, 800f, 4200f);
-        ClipSynth.LowPass(fall, 4200f, 500f);
-        ClipSynth.ApplyEnvelope(s, 0.07f, 0.03f, 0.8f, 0.17f);
-        ClipSynth.Normalize(s, 0.55f);
-        return ClipSynth.ToClip("Swipe", s);
-    }
+    public static AudioClip Swipe() =>
+        SynthClips.AirSweep("Swipe", 0.3f, 71u, peakAt: 1f / 3f, startHz: 800f, peakHz: 4200f, endHz: 500f, attack: 0.07f, decay: 0.03f, release: 0.17f);
 
     /// <summary>A wet rising slurp.</summary>
     public static AudioClip Slurp()

@@ -8,8 +8,7 @@ public sealed class Sounds : SettingsAsset
 {
     public const string ResourcePathName = "Settings/Sounds";
 
-    private static Sounds? instance;
-    private static bool loaded;
+    private static readonly SettingsSlot<Sounds> Slot = new(ResourcePathName);
 
     public Sound tentacleCrawling = new();
     public Sound tentacleSwallow = new();
@@ -23,25 +22,13 @@ public sealed class Sounds : SettingsAsset
     /// <summary>The music loop the sound system plays when its music source was given no clip.</summary>
     public Sound music = new();
 
-    static Sounds() => GameHost.StaticResets.Add(static () =>
-    {
-        instance = null;
-        loaded = false;
-    });
-
     /// <summary>The asset, or null when it is missing or of another type (logged once).</summary>
     public static Sounds? Instance
     {
         get
         {
-            if (instance.Exists())
-                return instance;
-            if (loaded)
-                return null;
-            loaded = true;
             SoundClips.RegisterTemplateReader();
-            instance = Resources.Load<Sounds>(ResourcePathName);
-            return instance;
+            return Slot.Get();
         }
     }
 

@@ -1,0 +1,39 @@
+using Lurker.Platform.Core;
+using Lurker.Platform.Hosting;
+
+namespace Lurker.Platform.Resources;
+
+/// <summary>
+/// One settings asset held for the run: loaded on first use. A missing or unreadable asset is looked
+/// for once (and so logged once), not on every read. Each new host starts the slot empty.
+/// </summary>
+public sealed class SettingsSlot<T> where T : SettingsAsset
+{
+    private readonly string _path;
+    private T? _asset;
+    private bool _tried;
+
+    public SettingsSlot(string path)
+    {
+        _path = path;
+        GameHost.StaticResets.Add(Reset);
+    }
+
+    /// <summary>The asset, or null when it is missing or of another type.</summary>
+    public T? Get()
+    {
+        if (_asset.Exists())
+            return _asset;
+        if (_tried)
+            return null;
+        _tried = true;
+        _asset = Resources.Load<T>(_path);
+        return _asset;
+    }
+
+    public void Reset()
+    {
+        _asset = null;
+        _tried = false;
+    }
+}
