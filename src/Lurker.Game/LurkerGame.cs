@@ -17,7 +17,6 @@ public static class LurkerGame
     public static void Install(GameHost host)
     {
         GameLayers.Install();
-        Lurker.Platform.UI.SpriteFactory.RegisterTemplateReader();
         Humans.EmotionIcons.RegisterTemplateReader();
         Services.SoundClips.RegisterTemplateReader();
         Humans.HumanLevelCheck.Register();

@@ -140,7 +140,6 @@ public static class GameRunner
             Prefs.Use(new FilePrefsStore(Path.Combine(dataDir, "settings.json")));
             Analytics.Current = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
             InternetConnectionCheck.Offline = options.Offline;
-            SpriteFactory.RegisterTemplateReader();
             if (window is not null)
             {
                 ui = new UiRenderer();

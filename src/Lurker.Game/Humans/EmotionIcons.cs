@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Lurker.Platform.Templates;
 using Lurker.Platform.UI;
 
@@ -52,14 +51,14 @@ public static class EmotionIcons
         return Get(icon, size);
     }
 
-    /// <summary>
-    /// Lets sprite fields in data name these icons as well as the UI's own sprites. It wraps the UI's reader, so
-    /// call it after that one is registered (registering again is harmless).
-    /// </summary>
-    public static void RegisterTemplateReader() =>
-        JsonValueReader.Register(typeof(Sprite), static value => value.ValueKind == JsonValueKind.String
-            ? FromName(value.GetString()!) ?? SpriteFactory.FromName(value.GetString()!)
-            : throw new FormatException("expected a sprite name such as \"Emotion:Noise\" or \"RoundedRect:24\""));
+    private static readonly Func<string, Sprite?> NamedSource = FromName;
+
+    /// <summary>Lets sprite fields in data name these icons ("Emotion:Noise") beside the UI's own sprites.</summary>
+    public static void RegisterTemplateReader()
+    {
+        SpriteFactory.AddNamedSprites(NamedSource);
+        SpriteFactory.RegisterTemplateReader();
+    }
 
     private static void Paint(IconPainter p, EmotionIcon icon, float s)
     {

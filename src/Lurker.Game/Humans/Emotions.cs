@@ -27,15 +27,7 @@ public sealed class Emotions : SettingsAsset
     static Emotions() => EmotionIcons.RegisterTemplateReader();
 
     /// <summary>The asset, or null when it is missing or of another type.</summary>
-    public static Emotions? Instance
-    {
-        get
-        {
-            // Another reader may have replaced ours since; the file names icons only ours knows.
-            EmotionIcons.RegisterTemplateReader();
-            return Slot.Get();
-        }
-    }
+    public static Emotions? Instance => Slot.Get();
 
     public static Emotion? EmotionsTemplate => Instance?.emotionPositionTemplate;
     public static EmotionUI? UITemplate => Instance?.uiTemplate;

@@ -221,6 +221,12 @@ public static class SpriteFactory
     public static Sprite FromName(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
+        lock (NamedSources)
+        {
+            foreach (var source in NamedSources)
+                if (source(name) is { } named)
+                    return named;
+        }
         var parts = name.Split(':', StringSplitOptions.TrimEntries);
         string kind = parts[0];
         float Arg(int i, float fallback)
@@ -251,6 +257,21 @@ public static class SpriteFactory
             default:
                 throw new FormatException(
                     $"unknown sprite '{kind}'; use White, RoundedRect, RoundedFrame, SoftShadow, Circle, Ring, Glow or Icon");
+        }
+    }
+
+    private static readonly List<Func<string, Sprite?>> NamedSources = new();
+
+    /// <summary>
+    /// Adds sprites of another module to the names templates may use: the source returns null for names
+    /// that are not its own. Adding the same source twice does nothing.
+    /// </summary>
+    public static void AddNamedSprites(Func<string, Sprite?> source)
+    {
+        lock (NamedSources)
+        {
+            if (!NamedSources.Contains(source))
+                NamedSources.Add(source);
         }
     }
 

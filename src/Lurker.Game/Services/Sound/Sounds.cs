@@ -23,14 +23,8 @@ public sealed class Sounds : SettingsAsset
     public Sound music = new();
 
     /// <summary>The asset, or null when it is missing or of another type (logged once).</summary>
-    public static Sounds? Instance
-    {
-        get
-        {
-            SoundClips.RegisterTemplateReader();
-            return Slot.Get();
-        }
-    }
+    /// <remarks>Making the asset runs <see cref="Sound"/>'s set-up, which registers the clip names its file uses.</remarks>
+    public static Sounds? Instance => Slot.Get();
 
     public static Sound? TentacleCrawling => Instance?.tentacleCrawling;
     public static Sound? TentacleSwallow => Instance?.tentacleSwallow;
