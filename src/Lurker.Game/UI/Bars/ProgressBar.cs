@@ -33,6 +33,7 @@ public sealed class ProgressBar : Behaviour
     /// <summary>Jumps to the value, or slides there after the delay.</summary>
     public void SetProgress(float value, bool isInstantly)
     {
+        bool changing = slider.Exists() && slider!.Value != targetValue;
         targetValue = value;
         if (isInstantly || !slider.Exists())
         {
@@ -41,11 +42,11 @@ public sealed class ProgressBar : Behaviour
         }
         double now = Time.TimeSinceStart;
         startValue = slider!.Value;
-        // A new target while a change waits keeps its start time; one while it slides carries on from where it is.
-        // Otherwise a bar told often (a struggle every fraction of a second) would wait for ever.
-        if (now < timer)
+        // A new target while a change waits keeps its start time, and one while it slides carries on from where
+        // it is: a bar told often (a struggle every fraction of a second) would otherwise wait for ever.
+        if (changing && now < timer)
             return;
-        timer = now <= timer + smoothTime ? now : now + progressDelay;
+        timer = changing ? now : now + progressDelay;
     }
 
     protected override void Update()
