@@ -10,6 +10,9 @@ public sealed class ProgressBarUI : Behaviour
     public Image? image;
     public RectTransform? rectTransform;
 
+    // Bar templates name their sprites, so the names become readable before a bar's children are read.
+    static ProgressBarUI() => SpriteFactory.RegisterTemplateReader();
+
     public float Fill => image.Exists() ? image!.FillAmount : 0f;
 
     protected override void Awake()
