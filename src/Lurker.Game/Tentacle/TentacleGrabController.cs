@@ -18,6 +18,9 @@ public sealed class TentacleGrabController : ITentacleController
     private Camera? cameraMain;
     private InputHandler? _handler;
     private bool inGrab;
+    // A drag picked up at the portal while the arm is drawn out: the first hold puts the tip under the
+    // finger without the body chasing it there.
+    private bool _placeOnNextHold;
 
     public TentacleGrabController(Tip tip, Vector3 portalPosition)
     {
@@ -66,8 +69,16 @@ public sealed class TentacleGrabController : ITentacleController
         // depth of a world point is not a screen distance.
         Vector2 pointer = Input.MousePosition;
         float limit = settings.minDistanceToGrab * Screen.Width;
-        if (Near(camera, tip.Transform.Position, pointer, limit) || Near(camera, portalPosition, pointer, limit))
+        if (Near(camera, tip.Transform.Position, pointer, limit))
+        {
             inGrab = true;
+            _placeOnNextHold = false;
+        }
+        else if (Near(camera, portalPosition, pointer, limit))
+        {
+            inGrab = true;
+            _placeOnNextHold = Tentacle.Instance is { } arm && arm.PointCount > arm.RestPointCount;
+        }
     }
 
     private void OnTapHold(Vector2 position)
@@ -87,7 +98,16 @@ public sealed class TentacleGrabController : ITentacleController
         float t = (ray.Origin.Y - settings.height) / -ray.Direction.Y;
         if (t < 0f)
             return;
-        tip.Transform.Position = new Vector3(ray.Origin.X + ray.Direction.X * t, settings.height, ray.Origin.Z + ray.Direction.Z * t);
+        var point = new Vector3(ray.Origin.X + ray.Direction.X * t, settings.height, ray.Origin.Z + ray.Direction.Z * t);
+        if (_placeOnNextHold)
+        {
+            _placeOnNextHold = false;
+            tip.PlaceAt(point);
+        }
+        else
+        {
+            tip.DragTo(point);
+        }
     }
 
     private void OnTapUp(Vector2 position)
@@ -95,6 +115,7 @@ public sealed class TentacleGrabController : ITentacleController
         if (!inGrab)
             return;
         inGrab = false;
+        _placeOnNextHold = false;
         Tentacle.Instance?.ResetTipPosition();
     }
 
