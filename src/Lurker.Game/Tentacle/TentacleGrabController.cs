@@ -89,6 +89,21 @@ public sealed class TentacleGrabController : ITentacleController
         var settings = TentacleSettings.Instance;
         if (camera is null || settings is null)
             return;
+        // The finger's every position since the last frame, so the body can follow the way it went.
+        var path = Input.PointerPath;
+        if (path.Count > 1 && path[^1] == position)
+        {
+            for (int i = 0; i < path.Count; i++)
+                HoldAt(camera, settings, path[i]);
+        }
+        else
+        {
+            HoldAt(camera, settings, position);
+        }
+    }
+
+    private void HoldAt(Camera camera, TentacleSettings settings, Vector2 position)
+    {
         var ray = camera.ScreenPointToRay(new Vector3(position, 0f));
         // A ray level with or above the horizon never comes down to the arm.
         if (ray.Direction.Y > -1e-4f)

@@ -78,6 +78,40 @@ public sealed class TentacleFastDragTests
     }
 
     [Fact]
+    public void In_a_long_frame_the_body_follows_the_curve_the_pointer_drew_not_the_straight_line_to_where_it_ended()
+    {
+        using var level = new ArmLevel();
+        level.GrowStraight(Vector3.UnitZ, 3);
+        var events = level.Game.Host.Events;
+        Vector2 start = level.ScreenOf(level.Tip.Transform.Position);
+        events.PointerMoved(start);
+        events.ButtonChanged(0, true, start);
+        level.Game.Step(2);
+
+        // One frame of 0.1 s: the pointer, heard every 2 ms, swept a half circle about a point ahead of the end.
+        Vector3 end = level.End;
+        Vector3 centre = end + new Vector3(1.2f, 0f, 0f);
+        const int readings = 50;
+        for (int i = 1; i <= readings; i++)
+        {
+            float a = MathF.PI * i / readings;
+            events.PointerMoved(level.ScreenOf(centre + new Vector3(-1.2f * MathF.Cos(a), 0f, 1.2f * MathF.Sin(a))));
+        }
+        int before = level.Arm.PointCount;
+        level.Game.Step();
+
+        var points = level.Arm.BodyPoints;
+        Assert.True(points.Count > before + 12, $"grew {points.Count - before} points");
+        Assert.True(Vector3.Distance(level.End, centre + new Vector3(1.2f, 0f, 0f)) < 0.15f, $"end at {level.End}");
+        for (int i = before; i < points.Count; i++)
+        {
+            float off = MathF.Abs(Vector3.Distance(points[i].Transform.Position, centre) - 1.2f);
+            Assert.True(off < 0.1f, $"point {i} at {points[i].Transform.Position} is {off} off the curve");
+        }
+        AssertStepsWithinWindow(level);
+    }
+
+    [Fact]
     public void A_drag_picked_up_at_the_portal_grows_nothing_until_the_finger_comes_back_to_the_end_and_then_follows_it()
     {
         using var level = new ArmLevel();
