@@ -28,6 +28,7 @@ public sealed partial class LevelSystem
         if (system is null || system.EndScreenShown)
             return;
         system.SendFinishReport("win");
+        system.StoreWin();
         system.ShowEnd();
         if (system.winView.Exists())
             system.winView.GameObject.SetActive(true);
@@ -104,9 +105,28 @@ public sealed partial class LevelSystem
             return;
         if (system.AdsOnThisLevel && !forceHideAds)
             ShowInterstitialAd("next_level");
+        // A won level moved the place on already; a skipped one moves it now.
+        system.AdvanceStoredPlace();
+        RestartScene();
+    }
+
+    /// <summary>
+    /// A win is kept at once: the stored place moves to the next level and is written, so a window closed on
+    /// the win panel resumes there.
+    /// </summary>
+    private void StoreWin()
+    {
+        AdvanceStoredPlace();
+        Prefs.Save();
+    }
+
+    private void AdvanceStoredPlace()
+    {
+        if (_placeAdvanced)
+            return;
+        _placeAdvanced = true;
         LevelIndex = LevelIndex + 1;
         Levels.NextLevel();
-        RestartScene();
     }
 
     public static void ShowInterstitialAd(string placement)
@@ -131,12 +151,12 @@ public sealed partial class LevelSystem
         {
             level_count = LevelCount,
             level_name = loadedLevel!.MetricName,
-            level_number = LevelIndex,
+            level_number = _levelNumber,
             level_random = Levels.IsLoopLevels(),
             level_type = LevelType,
         };
         Log.Info("Send start metrica " + JsonRecord.ToJson(record));
-        TCManager.Live?.OnGameStarted(LevelIndex);
+        TCManager.Live?.OnGameStarted(_levelNumber);
     }
 
     private void SendFinishReport(string result)
@@ -145,7 +165,7 @@ public sealed partial class LevelSystem
         {
             level_count = LevelCount,
             level_name = loadedLevel!.MetricName,
-            level_number = LevelIndex,
+            level_number = _levelNumber,
             result = result,
             time = (int)levelSpentTime,
             level_random = Levels.IsLoopLevels(),

@@ -39,6 +39,8 @@ public sealed partial class LevelSystem : Behaviour
     private float levelSpentTime;
     private bool startMetricsSend;
     private bool _reloading;
+    private bool _placeAdvanced;
+    private int _levelNumber;
 
     [NotSerialized] public bool AdsOnThisLevel;
     [NotSerialized] public bool bossLevel;
@@ -51,6 +53,9 @@ public sealed partial class LevelSystem : Behaviour
     public int Eaten => eaten;
     public int Coins => coins;
     public float LevelSpentTime => levelSpentTime;
+
+    /// <summary>The player-facing number of the level of this attempt, fixed when it loaded.</summary>
+    public int LevelNumber => _levelNumber;
 
     /// <summary>The level copy in the scene (not the template).</summary>
     public SceneObject? LevelObject { get; private set; }
@@ -112,6 +117,8 @@ public sealed partial class LevelSystem : Behaviour
         loadedLevel = level;
         AdsOnThisLevel = true;
         bossLevel = false;
+        // Kept for the attempt: a win moves the stored place on while its panel is still up.
+        _levelNumber = LevelIndex;
         LevelObject = Objects.Instantiate(level.GameObject);
         if (navMeshBuilder.Exists())
             navMeshBuilder.BuildNavMesh();
@@ -120,7 +127,7 @@ public sealed partial class LevelSystem : Behaviour
         RefreshCounter();
         Log.Info(level.GameObject.Name + " loaded!");
         if (levelNumber.Exists())
-            levelNumber.text = "LEVEL " + (Levels.IsLoopLevels() ? LevelIndex : Levels.CurrentIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            levelNumber.text = "LEVEL " + _levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Levels.UpdateNextIndex();
         Levels.LoadLevelAsync(Levels.NextIndex);
     }
