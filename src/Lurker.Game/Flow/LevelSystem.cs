@@ -152,6 +152,9 @@ public sealed partial class LevelSystem : Behaviour
             counter.text = "X" + (loadedLevel.EatReqired - eaten).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>True once the win panel is up.</summary>
+    public bool IsWon => winView.Exists() && winView.GameObject.ActiveSelf;
+
     /// <summary>True while the win or the game-over screen is up: no more ends, no pausing.</summary>
     private bool EndScreenShown =>
         (winView.Exists() && winView.GameObject.ActiveSelf) || (gameOverView.Exists() && gameOverView.GameObject.ActiveSelf);
