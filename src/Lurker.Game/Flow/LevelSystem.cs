@@ -148,8 +148,11 @@ public sealed partial class LevelSystem : Behaviour
 
     private void RefreshCounter()
     {
-        if (counter.Exists() && loadedLevel is not null)
-            counter.text = "X" + (loadedLevel.EatReqired - eaten).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!counter.Exists() || loadedLevel is null)
+            return;
+        int remaining = loadedLevel.EatReqired - eaten;
+        counter.text = "X" + remaining.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        counter.GetComponent<SwallowCounter>()?.Show(remaining);
     }
 
     /// <summary>True once the win panel is up.</summary>
