@@ -33,6 +33,10 @@ internal sealed class ShopFixture : IDisposable
 
     public void Write(string path, string json) => _dir.Write(path, json);
 
+    /// <summary>A level catalogue of that many names (the templates are not needed by the shop).</summary>
+    public void Levels(int count) =>
+        Write("Settings/Levels", $$"""{ "asset": "Levels", "levelsPath": [{{string.Join(",", Enumerable.Range(1, count).Select(i => $"\"L{i}\""))}}] }""");
+
     public void Dispose() => _dir.Dispose();
 
     private string Item(string folder, string asset, string id, string type, int? price)
