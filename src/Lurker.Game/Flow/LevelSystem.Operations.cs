@@ -16,7 +16,7 @@ public sealed partial class LevelSystem
         if (system is null || system.loadedLevel is null)
             return;
         system.eaten += count;
-        system.coins += coins;
+        system.coins = Economy.CoinMath.Add(system.coins, coins);
         system.RefreshCounter();
         if (system.eaten >= system.loadedLevel.EatReqired)
             Win();
@@ -36,7 +36,8 @@ public sealed partial class LevelSystem
             system.winParticles.GameObject.SetActive(true);
             system.winParticles.Play();
         }
-        // The coin reward is paid into the resource registry once the economy exists.
+        // The base reward; the win screen's advertisement multiplier adds the rest.
+        Economy.ResourcesSystem.Instance?.AddResource<Economy.MoneyResource>(system.coins);
     }
 
     public static void GameOver()
@@ -114,7 +115,7 @@ public sealed partial class LevelSystem
         Log.Info("TARN - ShowInterstitial");
         if (!InternetConnectionCheck.InternetConnectionAndAds)
             return;
-        // Interstitials arrive with the advertisement manager.
+        TCManager.Live?.adsManager?.ShowInterstitial(static () => { }, -1f, false);
     }
 
     /// <summary>Called by the play panel when play begins; there is no advice to give at that point.</summary>

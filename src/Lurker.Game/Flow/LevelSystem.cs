@@ -7,6 +7,8 @@ using Lurker.Platform.Navigation;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
 using Lurker.Platform.Scenes;
+using Lurker.Platform.Sequences;
+using Lurker.Platform.Services;
 using Lurker.Platform.UI;
 using TarnCorp;
 
@@ -101,7 +103,20 @@ public sealed partial class LevelSystem : Behaviour
     protected override void Start()
     {
         StopAllSequences();
-        // The banner comes with the advertisement manager; without one there is nothing to show.
+        if (TCManager.Live is null)
+            return;
+        if (AdNetworks.Current.IsInitialized)
+            TCManager.Live.adsManager?.HideBanner(false);
+        else
+            StartSequence(ShowBannerWhenReady());
+    }
+
+    private static System.Collections.IEnumerator ShowBannerWhenReady()
+    {
+        while (!AdNetworks.Current.IsInitialized)
+            yield return Wait.NextFrame;
+        yield return Wait.NextFrame;
+        TCManager.Live?.adsManager?.HideBanner(false);
     }
 
     private void LoadLevel(Level level)
