@@ -9,6 +9,9 @@ namespace Lurker.Game.Flow;
 
 public sealed partial class LevelSystem
 {
+    /// <summary>The level system while it runs a level; the operations below do nothing without one.</summary>
+    private static LevelSystem? Playing => Instance is { loadedLevel: not null } system ? system : null;
+
     /// <summary>A swallowed human: counts it and its coins, and wins at the quota.</summary>
     public static void EatCounterAdd(int coins, int count)
     {
@@ -24,7 +27,7 @@ public sealed partial class LevelSystem
 
     public static void Win()
     {
-        var system = Instance;
+        var system = Playing;
         if (system is null || system.EndScreenShown)
             return;
         system.SendFinishReport("win");
@@ -42,7 +45,7 @@ public sealed partial class LevelSystem
 
     public static void GameOver()
     {
-        var system = Instance;
+        var system = Playing;
         if (system is null || system.EndScreenShown)
             return;
         system.SendFinishReport("lose");
@@ -68,7 +71,7 @@ public sealed partial class LevelSystem
 
     public static void TogglePause(bool pauseEnabled)
     {
-        var system = Instance;
+        var system = Playing;
         if (system is null || system.EndScreenShown)
             return;
         TimeScaler.GameplayPaused = pauseEnabled;
@@ -91,7 +94,7 @@ public sealed partial class LevelSystem
 
     public static void PlayerRestart()
     {
-        var system = Instance;
+        var system = Playing;
         if (system is null || system._reloading)
             return;
         system.SendFinishReport("restart");
@@ -100,12 +103,12 @@ public sealed partial class LevelSystem
 
     public static void LoadNextLevel(bool forceHideAds)
     {
-        var system = Instance;
+        var system = Playing;
         if (system is null || system._reloading)
             return;
         if (system.AdsOnThisLevel && !forceHideAds)
             ShowInterstitialAd("next_level");
-        LevelIndex = LevelIndex + 1;
+        LevelIndex = LevelIndex == int.MaxValue ? int.MaxValue : LevelIndex + 1;
         Levels.NextLevel();
         RestartScene();
     }

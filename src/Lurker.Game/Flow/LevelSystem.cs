@@ -65,7 +65,6 @@ public sealed partial class LevelSystem : Behaviour
                 Prefs.SetInt(LevelCountKey, 0);
             return Prefs.GetInt(LevelCountKey, 0);
         }
-        private set => Prefs.SetInt(LevelCountKey, value);
     }
 
     /// <summary>The player-facing level number: the stored one in loop mode, the catalogue position otherwise.</summary>
@@ -83,7 +82,6 @@ public sealed partial class LevelSystem : Behaviour
 
     protected override void Awake()
     {
-        LevelCount += 1;
         instance = this;
         TimeScaler.GameplayPaused = false;
         if (!mainCamera.Exists())
@@ -94,11 +92,33 @@ public sealed partial class LevelSystem : Behaviour
         var level = Levels.CurrentLevel ?? Levels.SkipToPlayableLevel();
         if (level is null)
         {
-            Log.Error("No level to load: the catalogue is empty or none of its levels can be read");
+            ShowNoLevel();
             return;
         }
+        Prefs.AddToCounter(LevelCountKey);
         LoadLevel(level);
     }
+
+    /// <summary>
+    /// Nothing can be played: say so on screen and in the log, store nothing, and leave every level
+    /// operation quiet (they all need a loaded level).
+    /// </summary>
+    private void ShowNoLevel()
+    {
+        Log.Error("No level to load: the catalogue is empty or none of its levels can be read");
+        if (levelNumber.Exists())
+            levelNumber.text = NoLevelTitle;
+        if (counter.Exists())
+            counter.text = "";
+        if (gameplayUI.Exists())
+        {
+            var note = UIFactory.CreateText(gameplayUI.Transform, "No Level Message", NoLevelMessage, 40f, Color.White);
+            note.RectTransform.Stretch(40f, 300f, 40f, 300f);
+        }
+    }
+
+    public const string NoLevelTitle = "NO LEVEL";
+    public const string NoLevelMessage = "No level can be played: the level files are missing or broken.\nYour progress is kept. Reinstall the game to repair them.";
 
     protected override void Start()
     {
