@@ -9,6 +9,9 @@ namespace Lurker.Game.Flow;
 
 public sealed partial class LevelSystem
 {
+    /// <summary>The level system while it runs a level; the operations below do nothing without one.</summary>
+    private static LevelSystem? Playing => Instance is { loadedLevel: not null } system ? system : null;
+
     /// <summary>A swallowed human: counts it and its coins, and wins at the quota.</summary>
     public static void EatCounterAdd(int coins, int count)
     {
@@ -16,7 +19,7 @@ public sealed partial class LevelSystem
         if (system is null || system.loadedLevel is null)
             return;
         system.eaten += count;
-        system.coins += coins;
+        system.coins = Economy.CoinMath.Add(system.coins, coins);
         system.RefreshCounter();
         if (system.eaten >= system.loadedLevel.EatReqired)
             Win();
@@ -24,10 +27,12 @@ public sealed partial class LevelSystem
 
     public static void Win()
     {
-        var system = Instance;
+        var system = Playing;
         if (system is null || system.EndScreenShown)
             return;
         system.SendFinishReport("win");
+        // A win is kept at once: the place moves on to the next level, so a window closed on the win panel resumes there.
+        system.AdvanceStoredPlace();
         system.ShowEnd();
         if (system.winView.Exists())
             system.winView.GameObject.SetActive(true);
@@ -36,12 +41,15 @@ public sealed partial class LevelSystem
             system.winParticles.GameObject.SetActive(true);
             system.winParticles.Play();
         }
-        // The coin reward is paid into the resource registry once the economy exists.
+        // The base reward; the win screen's advertisement multiplier adds the rest.
+        Economy.ResourcesSystem.Instance?.AddResource<Economy.MoneyResource>(system.coins);
+        // The new place and the reward reach the disk together, now rather than within the second.
+        Prefs.Save();
     }
 
     public static void GameOver()
     {
-        var system = Instance;
+        var system = Playing;
         if (system is null || system.EndScreenShown)
             return;
         system.SendFinishReport("lose");
@@ -67,10 +75,11 @@ public sealed partial class LevelSystem
 
     public static void TogglePause(bool pauseEnabled)
     {
-        var system = Instance;
+        var system = Playing;
         if (system is null || system.EndScreenShown)
             return;
         TimeScaler.GameplayPaused = pauseEnabled;
+        Log.Info(pauseEnabled ? "Level paused" : "Level resumed");
         if (system.back.Exists())
             system.back.SetActive(pauseEnabled);
     }
@@ -90,7 +99,7 @@ public sealed partial class LevelSystem
 
     public static void PlayerRestart()
     {
-        var system = Instance;
+        var system = Playing;
         if (system is null || system._reloading)
             return;
         system.SendFinishReport("restart");
@@ -99,14 +108,23 @@ public sealed partial class LevelSystem
 
     public static void LoadNextLevel(bool forceHideAds)
     {
-        var system = Instance;
+        var system = Playing;
         if (system is null || system._reloading)
             return;
         if (system.AdsOnThisLevel && !forceHideAds)
             ShowInterstitialAd("next_level");
-        LevelIndex = LevelIndex + 1;
-        Levels.NextLevel();
+        // A won level moved the place on already; a skipped one moves it now.
+        system.AdvanceStoredPlace();
         RestartScene();
+    }
+
+    private void AdvanceStoredPlace()
+    {
+        if (_placeAdvanced)
+            return;
+        _placeAdvanced = true;
+        LevelIndex = LevelIndex == int.MaxValue ? int.MaxValue : LevelIndex + 1;
+        Levels.NextLevel();
     }
 
     public static void ShowInterstitialAd(string placement)
@@ -114,7 +132,7 @@ public sealed partial class LevelSystem
         Log.Info("TARN - ShowInterstitial");
         if (!InternetConnectionCheck.InternetConnectionAndAds)
             return;
-        // Interstitials arrive with the advertisement manager.
+        TCManager.Live?.adsManager?.ShowInterstitial(static () => { }, -1f, false);
     }
 
     /// <summary>Called by the play panel when play begins; there is no advice to give at that point.</summary>
@@ -131,12 +149,12 @@ public sealed partial class LevelSystem
         {
             level_count = LevelCount,
             level_name = loadedLevel!.MetricName,
-            level_number = LevelIndex,
+            level_number = _levelNumber,
             level_random = Levels.IsLoopLevels(),
             level_type = LevelType,
         };
         Log.Info("Send start metrica " + JsonRecord.ToJson(record));
-        TCManager.Live?.OnGameStarted(LevelIndex);
+        TCManager.Live?.OnGameStarted(_levelNumber);
     }
 
     private void SendFinishReport(string result)
@@ -145,7 +163,7 @@ public sealed partial class LevelSystem
         {
             level_count = LevelCount,
             level_name = loadedLevel!.MetricName,
-            level_number = LevelIndex,
+            level_number = _levelNumber,
             result = result,
             time = (int)levelSpentTime,
             level_random = Levels.IsLoopLevels(),
