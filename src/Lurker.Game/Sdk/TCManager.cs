@@ -12,6 +12,9 @@ public sealed class TCManager : Behaviour
 
     public TCConfig? config;
 
+    /// <summary>Where the game's custom events go.</summary>
+    public TCAnalyticsManager AnalyticsManager { get; } = new();
+
     /// <summary>Whether an advertisement manager hangs from this root; none does on this build yet.</summary>
     public bool HasAdvertisements => false;
 
