@@ -55,6 +55,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     public SceneRenderer Renderer { get; }
 
+    /// <summary>The full-screen pass between the world and the interface.</summary>
+    public ScreenPassRenderer ScreenPasses { get; } = new();
+
     /// <summary>Raised after the 3D scene, in raylib's 2D state (top-left origin, y down).</summary>
     public event Action? DrawOverlay;
 
@@ -137,7 +140,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         Raylib.BeginDrawing();
         try
         {
+            ScreenPasses.Begin();
             Renderer.Draw();
+            ScreenPasses.End();
             DrawOverlayHandlers();
             if (_pendingScreenshot is { } path)
             {
@@ -225,6 +230,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
             return;
         _disposed = true;
         Renderer.Dispose();
+        ScreenPasses.Dispose();
         Raylib.CloseWindow();
     }
 }

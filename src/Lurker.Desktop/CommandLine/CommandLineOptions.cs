@@ -30,4 +30,8 @@ public sealed record CommandLineOptions
     /// <summary>A pretend finger drags the arm to one human after another (not in --help: for demos and screenshots).</summary>
     public bool Autoplay { get; init; }
     public bool TapControl { get; init; }
+    /// <summary>The designer's tuning panel is built into the gameplay screen.</summary>
+    public bool Designer { get; init; }
+    /// <summary>Starts in the castle scene (not in --help: for screenshots and checks).</summary>
+    public bool Metagame { get; init; }
 }

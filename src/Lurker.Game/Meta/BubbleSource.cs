@@ -44,8 +44,9 @@ public sealed class BubbleSource : Behaviour
         Bursts++;
         if (_particles is null)
             return;
-        _particles.Play();
-        if (_particles.burstCount == 0)
-            _particles.Emit(12);
+        if (_particles.IsPlaying)
+            _particles.Emit(_particles.burstCount > 0 ? _particles.burstCount : 12);
+        else
+            _particles.Play();
     }
 }

@@ -31,9 +31,9 @@ public sealed class UnderwaterEffect : Behaviour
     {
         var m = new Material("Underwater") { color = new Color(0.72f, 0.93f, 1f), emission = new Color(0.02f, 0.1f, 0.2f) };
         m.SetFloat(WaveStrength, 0.0025f);
-        m.SetFloat(CausticStrength, 0.22f);
+        m.SetFloat(CausticStrength, 0.16f);
         m.SetFloat(CausticScale, 7f);
-        m.SetFloat(TintStrength, 0.55f);
+        m.SetFloat(TintStrength, 0.35f);
         return m;
     }
 
