@@ -34,4 +34,6 @@ public sealed record CommandLineOptions
     public bool Designer { get; init; }
     /// <summary>Starts in the castle scene (not in --help: for screenshots and checks).</summary>
     public bool Metagame { get; init; }
+    /// <summary>Opens a contact sheet of every skin and portal instead of the game (not in --help: for checking looks).</summary>
+    public bool LookSheet { get; init; }
 }

@@ -33,7 +33,7 @@ public static class CommandLineParser
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
-        "--fullscreen", "--headless", "--offline", "--debug-physics", "--help", "-h", "--version", "--demo", "--autoplay", "--tap-control", "--designer", "--metagame",
+        "--fullscreen", "--headless", "--offline", "--debug-physics", "--help", "-h", "--version", "--demo", "--autoplay", "--tap-control", "--designer", "--metagame", "--look-sheet",
     };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
@@ -90,6 +90,7 @@ public static class CommandLineParser
                     "--tap-control" => options with { TapControl = true },
                     "--designer" => options with { Designer = true },
                     "--metagame" => options with { Metagame = true },
+                    "--look-sheet" => options with { LookSheet = true },
                     _ => options with { Demo = true },
                 };
                 continue;

@@ -9,6 +9,9 @@ namespace Lurker.Game.Flow;
 
 public sealed partial class LevelSystem
 {
+    /// <summary>The level system while it runs a level; the operations below do nothing without one.</summary>
+    private static LevelSystem? Playing => Instance is { loadedLevel: not null } system ? system : null;
+
     /// <summary>A swallowed human: counts it and its coins, and wins at the quota.</summary>
     public static void EatCounterAdd(int coins, int count)
     {
@@ -16,7 +19,7 @@ public sealed partial class LevelSystem
         if (system is null || system.loadedLevel is null)
             return;
         system.eaten += count;
-        system.coins += coins;
+        system.coins = Economy.CoinMath.Add(system.coins, coins);
         system.RefreshCounter();
         if (system.eaten >= system.loadedLevel.EatReqired)
             Win();
@@ -24,7 +27,7 @@ public sealed partial class LevelSystem
 
     public static void Win()
     {
-        var system = Instance;
+        var system = Playing;
         if (system is null || system.EndScreenShown)
             return;
         system.SendFinishReport("win");
@@ -36,12 +39,13 @@ public sealed partial class LevelSystem
             system.winParticles.GameObject.SetActive(true);
             system.winParticles.Play();
         }
-        // The coin reward is paid into the resource registry once the economy exists.
+        // The base reward; the win screen's advertisement multiplier adds the rest.
+        Economy.ResourcesSystem.Instance?.AddResource<Economy.MoneyResource>(system.coins);
     }
 
     public static void GameOver()
     {
-        var system = Instance;
+        var system = Playing;
         if (system is null || system.EndScreenShown)
             return;
         system.SendFinishReport("lose");
@@ -67,7 +71,7 @@ public sealed partial class LevelSystem
 
     public static void TogglePause(bool pauseEnabled)
     {
-        var system = Instance;
+        var system = Playing;
         if (system is null || system.EndScreenShown)
             return;
         TimeScaler.GameplayPaused = pauseEnabled;
@@ -90,7 +94,7 @@ public sealed partial class LevelSystem
 
     public static void PlayerRestart()
     {
-        var system = Instance;
+        var system = Playing;
         if (system is null || system._reloading)
             return;
         system.SendFinishReport("restart");
@@ -99,12 +103,12 @@ public sealed partial class LevelSystem
 
     public static void LoadNextLevel(bool forceHideAds)
     {
-        var system = Instance;
+        var system = Playing;
         if (system is null || system._reloading)
             return;
         if (system.AdsOnThisLevel && !forceHideAds)
             ShowInterstitialAd("next_level");
-        LevelIndex = LevelIndex + 1;
+        LevelIndex = LevelIndex == int.MaxValue ? int.MaxValue : LevelIndex + 1;
         Levels.NextLevel();
         RestartScene();
     }
@@ -114,7 +118,7 @@ public sealed partial class LevelSystem
         Log.Info("TARN - ShowInterstitial");
         if (!InternetConnectionCheck.InternetConnectionAndAds)
             return;
-        // Interstitials arrive with the advertisement manager.
+        TCManager.Live?.adsManager?.ShowInterstitial(static () => { }, -1f, false);
     }
 
     /// <summary>Called by the play panel when play begins; there is no advice to give at that point.</summary>

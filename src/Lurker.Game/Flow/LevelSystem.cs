@@ -7,6 +7,8 @@ using Lurker.Platform.Navigation;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
 using Lurker.Platform.Scenes;
+using Lurker.Platform.Sequences;
+using Lurker.Platform.Services;
 using Lurker.Platform.UI;
 using TarnCorp;
 
@@ -63,7 +65,6 @@ public sealed partial class LevelSystem : Behaviour
                 Prefs.SetInt(LevelCountKey, 0);
             return Prefs.GetInt(LevelCountKey, 0);
         }
-        private set => Prefs.SetInt(LevelCountKey, value);
     }
 
     /// <summary>The player-facing level number: the stored one in loop mode, the catalogue position otherwise.</summary>
@@ -81,7 +82,6 @@ public sealed partial class LevelSystem : Behaviour
 
     protected override void Awake()
     {
-        LevelCount += 1;
         instance = this;
         TimeScaler.GameplayPaused = false;
         if (!mainCamera.Exists())
@@ -92,16 +92,51 @@ public sealed partial class LevelSystem : Behaviour
         var level = Levels.CurrentLevel ?? Levels.SkipToPlayableLevel();
         if (level is null)
         {
-            Log.Error("No level to load: the catalogue is empty or none of its levels can be read");
+            ShowNoLevel();
             return;
         }
+        Prefs.AddToCounter(LevelCountKey);
         LoadLevel(level);
     }
+
+    /// <summary>
+    /// Nothing can be played: say so on screen and in the log, store nothing, and leave every level
+    /// operation quiet (they all need a loaded level).
+    /// </summary>
+    private void ShowNoLevel()
+    {
+        Log.Error("No level to load: the catalogue is empty or none of its levels can be read");
+        if (levelNumber.Exists())
+            levelNumber.text = NoLevelTitle;
+        if (counter.Exists())
+            counter.text = "";
+        if (gameplayUI.Exists())
+        {
+            var note = UIFactory.CreateText(gameplayUI.Transform, "No Level Message", NoLevelMessage, 40f, Color.White);
+            note.RectTransform.Stretch(40f, 300f, 40f, 300f);
+        }
+    }
+
+    public const string NoLevelTitle = "NO LEVEL";
+    public const string NoLevelMessage = "No level can be played: the level files are missing or broken.\nYour progress is kept. Reinstall the game to repair them.";
 
     protected override void Start()
     {
         StopAllSequences();
-        // The banner comes with the advertisement manager; without one there is nothing to show.
+        if (TCManager.Live is null)
+            return;
+        if (AdNetworks.Current.IsInitialized)
+            TCManager.Live.adsManager?.HideBanner(false);
+        else
+            StartSequence(ShowBannerWhenReady());
+    }
+
+    private static System.Collections.IEnumerator ShowBannerWhenReady()
+    {
+        while (!AdNetworks.Current.IsInitialized)
+            yield return Wait.NextFrame;
+        yield return Wait.NextFrame;
+        TCManager.Live?.adsManager?.HideBanner(false);
     }
 
     private void LoadLevel(Level level)

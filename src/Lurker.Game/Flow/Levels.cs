@@ -52,17 +52,31 @@ public sealed class Levels : SettingsAsset
     public static int LevelsCount => Instance.levels.Count;
     public static int NextIndex => nextIndex;
 
+    /// <summary>
+    /// The stored place in the catalogue. A negative stored value (damage, an old bug) reads as the first
+    /// level; a catalogue with no levels stores nothing, so a launch that cannot read it keeps the player's place.
+    /// </summary>
     public static int CurrentIndex
     {
         get
         {
             if (!Prefs.HasKey(CurrentKey))
                 Prefs.SetInt(CurrentKey, 0);
-            return Prefs.GetInt(CurrentKey, 0);
+            int stored = Prefs.GetInt(CurrentKey, 0);
+            if (stored >= 0)
+                return stored;
+            Log.Warning("Stored level index {0} is negative; playing the first level", stored);
+            Prefs.SetInt(CurrentKey, 0);
+            return 0;
         }
         set
         {
             int count = LevelsCount;
+            if (count == 0)
+            {
+                Log.Error("No level catalogue to move in; the stored level index stays {0}", Prefs.GetInt(CurrentKey, 0));
+                return;
+            }
             Prefs.SetInt(CurrentKey, value < 0 || value >= count ? count - 1 : value);
         }
     }
@@ -91,7 +105,9 @@ public sealed class Levels : SettingsAsset
     public static Level? SkipToPlayableLevel()
     {
         int count = LevelsCount;
-        int start = Math.Max(0, CurrentIndex);
+        bool hadPlace = Prefs.HasKey(CurrentKey);
+        int stored = Prefs.GetInt(CurrentKey, 0);
+        int start = CurrentIndex;
         for (int step = 1; step <= count; step++)
         {
             int index = (start + step) % count;
@@ -99,11 +115,15 @@ public sealed class Levels : SettingsAsset
             var level = CurrentLevel;
             if (level is not null)
             {
-                Log.Error("Level '{0}' cannot be played; going on with '{1}'", Instance.levelsPath[start], Instance.levelsPath[index]);
+                Log.Error("Level '{0}' cannot be played; going on with '{1}'", Instance.levelsPath[Math.Min(start, count - 1)], Instance.levelsPath[index]);
                 return level;
             }
         }
-        CurrentIndex = start;
+        // Nothing plays: the player's place stays exactly as it was for a launch that can read the levels.
+        if (hadPlace)
+            Prefs.SetInt(CurrentKey, stored);
+        else
+            Prefs.DeleteKey(CurrentKey);
         return null;
     }
 

@@ -122,8 +122,8 @@ public sealed class CastleBuilder : Behaviour
 
     private static void SendBuildEvent(int index, int count)
     {
-        var manager = TCManager.Live;
-        if (manager is null)
+        var analytics = TCManager.Live?.analyticsManager;
+        if (!analytics.Exists())
             return;
         int id;
         if (index <= TCCustomEvents.MetasceneFirstLastModule - TCCustomEvents.MetasceneFirstModule)
@@ -133,7 +133,7 @@ public sealed class CastleBuilder : Behaviour
         else
             return;
         Log.Info("TCCustomEvents {0}", id);
-        manager.AnalyticsManager.AddCustomEvent(id, 1);
+        analytics!.AddCustomEvent(id, 1);
     }
 
     private void Complete(CastleModule module)

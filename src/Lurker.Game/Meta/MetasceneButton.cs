@@ -52,7 +52,9 @@ public sealed class MetasceneButton : Behaviour
 
     private static void OpenMeta()
     {
-        TCManager.Live?.AnalyticsManager.AddCustomEvent(TCCustomEvents.MetasceneButton, 1);
+        var analytics = TCManager.Live?.analyticsManager;
+        if (analytics.Exists())
+            analytics!.AddCustomEvent(TCCustomEvents.MetasceneButton, 1);
         Prefs.SetInt(PrefsKeys.PrefsMetaTutor, 1);
         SceneManager.Current.LoadScene(SceneIndex.Metagame);
     }

@@ -24,6 +24,9 @@ public sealed partial class FilePrefsStore : IPrefsStore
     // Whether the file on disk is one we read or wrote whole; only such a file may become the backup.
     private bool? _fileIsGood;
 
+    // One copy of a file with damaged values is enough for a run.
+    private bool _copyKept;
+
     public FilePrefsStore(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);

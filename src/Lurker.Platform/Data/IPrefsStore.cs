@@ -11,4 +11,7 @@ public interface IPrefsStore
 
     /// <summary>Replaces everything stored with <paramref name="values"/>; the store must not keep the map.</summary>
     void Save(IReadOnlyDictionary<string, PrefsValue> values);
+
+    /// <summary>A stored value turned out to be unusable: keep what is stored now where the next save cannot erase it.</summary>
+    void KeepCopyOfDamagedValues(string reason) { }
 }

@@ -18,6 +18,7 @@ public static class Prefs
     private static Dictionary<string, PrefsValue> _values = new(StringComparer.Ordinal);
     private static IPrefsStore _store = new MemoryPrefsStore();
     private static bool _dirty;
+    private static readonly HashSet<string> ReportedKeys = new(StringComparer.Ordinal);
     private static double _lastTick = double.NaN;
     private static double _dirtySince = double.NaN;
 
@@ -36,6 +37,7 @@ public static class Prefs
             if (_dirty)
                 SaveLocked();
             _store = store;
+            ReportedKeys.Clear();
             _dirty = false;
             _dirtySince = double.NaN;
             try
@@ -53,13 +55,60 @@ public static class Prefs
     public static int GetInt(string key, int defaultValue = 0)
     {
         lock (Gate)
-            return _values.TryGetValue(key, out var v) && v.Kind == PrefsValueKind.Int ? v.IntValue : defaultValue;
+        {
+            if (!_values.TryGetValue(key, out var v))
+                return defaultValue;
+            if (v.Kind == PrefsValueKind.Int)
+                return v.IntValue;
+            ReportWrongKind(key, v, "an int");
+            return defaultValue;
+        }
     }
 
     public static string GetString(string key, string defaultValue = "")
     {
         lock (Gate)
-            return _values.TryGetValue(key, out var v) && v.Kind == PrefsValueKind.String ? v.StringValue : defaultValue;
+        {
+            if (!_values.TryGetValue(key, out var v))
+                return defaultValue;
+            if (v.Kind == PrefsValueKind.String)
+                return v.StringValue;
+            ReportWrongKind(key, v, "a string");
+            return defaultValue;
+        }
+    }
+
+    /// <summary>
+    /// Adds to a counter that only grows: it stops at the int maximum instead of wrapping to a negative
+    /// number. A stored value below 0 counts as 0. Returns the new value.
+    /// </summary>
+    public static int AddToCounter(string key, int amount = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(amount);
+        lock (Gate)
+        {
+            long now = Math.Max(0, GetInt(key, 0));
+            int next = (int)Math.Min(int.MaxValue, now + amount);
+            Set(key, PrefsValue.FromInt(next));
+            return next;
+        }
+    }
+
+    // A value of the other kind is damage (a hand edit, an old format): the caller gets its default, so
+    // the key says what was found and the store keeps a copy before the next save overwrites it.
+    private static void ReportWrongKind(string key, PrefsValue found, string expected)
+    {
+        if (!ReportedKeys.Add(key))
+            return;
+        Log.Warning("Prefs: key '{0}' holds {1}, not {2}; using the default", key, found, expected);
+        try
+        {
+            _store.KeepCopyOfDamagedValues($"key '{key}' holds {found}, not {expected}");
+        }
+        catch (Exception e)
+        {
+            Log.Error("Prefs: could not keep a copy of the settings ({0})", e.Message);
+        }
     }
 
     public static void SetInt(string key, int value) => Set(key, PrefsValue.FromInt(value));

@@ -14,8 +14,8 @@ public sealed class ResourceStore
 {
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    private readonly Dictionary<string, object?> _cache = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _failures = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Path, AssetKind Kind), object> _cache = new();
+    private readonly Dictionary<(string Path, AssetKind Kind), string> _failures = new();
     private readonly List<ResourceRequest> _requests = new();
 
     public ResourceStore(string root) => Root = root;
@@ -25,13 +25,36 @@ public sealed class ResourceStore
 
     public static string DefaultRoot { get; set; } = FindDefaultRoot();
 
+    /// <summary>The largest resource file read; a bigger one is refused with its size named.</summary>
+    public const int MaxFileBytes = 2 * 1024 * 1024;
+
+    /// <summary>
+    /// What a file is read as. Each kind is cached and fails on its own, so a load of the wrong type
+    /// fails alone and leaves the right type's load of the same path working.
+    /// </summary>
+    private enum AssetKind
+    {
+        Text,
+        Settings,
+        Template,
+        /// <summary>Made in code and registered; any type.</summary>
+        Registered,
+    }
+
     /// <summary>Makes an asset made in code loadable by path.</summary>
     public void Register(string path, object asset)
     {
         if (!ResourcePath.TryNormalize(path, out var p, out var error))
             throw new ArgumentException(error, nameof(path));
-        _cache[p] = asset;
-        _failures.Remove(p);
+        var kind = asset switch
+        {
+            TextAsset => AssetKind.Text,
+            SettingsAsset => AssetKind.Settings,
+            SceneObject => AssetKind.Template,
+            _ => AssetKind.Registered,
+        };
+        _cache[(p, kind)] = asset;
+        _failures.Remove((p, kind));
     }
 
     public T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
@@ -58,9 +81,7 @@ public sealed class ResourceStore
         }
         try
         {
-            var asset = LoadNormalized(p, type, Array.Empty<string>());
-            if (asset is null)
-                _failures.TryGetValue(p, out error);
+            var asset = LoadNormalized(p, type, Array.Empty<string>(), out error);
             return asset;
         }
         catch (TemplateLoadException e)
@@ -70,23 +91,79 @@ public sealed class ResourceStore
         }
     }
 
-    internal string? FailureOf(string path) => _failures.TryGetValue(path, out var e) ? e : null;
+    internal object? LoadForReference(string path, Type type, IReadOnlyCollection<string> loading, out string? error) =>
+        LoadNormalized(path, type, loading, out error);
 
-    internal object? LoadForReference(string path, Type type, IReadOnlyCollection<string> loading) => LoadNormalized(path, type, loading);
-
-    private object? LoadNormalized(string p, Type type, IReadOnlyCollection<string> loading)
+    private static AssetKind? KindFor(Type type)
     {
-        if (!_cache.TryGetValue(p, out var asset))
+        if (type == typeof(TextAsset))
+            return AssetKind.Text;
+        if (typeof(SettingsAsset).IsAssignableFrom(type))
+            return AssetKind.Settings;
+        if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type))
+            return AssetKind.Template;
+        if (type == typeof(object) || type == typeof(EngineObject))
+            return null; // whatever the file holds
+        return AssetKind.Registered;
+    }
+
+    private object? LoadNormalized(string p, Type type, IReadOnlyCollection<string> loading, out string? error)
+    {
+        error = null;
+        var wanted = KindFor(type);
+        object? asset = null;
+        if (wanted is AssetKind kind)
         {
-            if (_failures.ContainsKey(p))
-                return null;
-            asset = ReadFile(p, type, loading);
-            if (asset is not null)
-                _cache[p] = asset;
+            asset = LoadKind(p, kind, type, loading, out error);
+        }
+        else
+        {
+            // An untyped load takes what is there: made in code, cached, or what the file says it is.
+            foreach (var k in new[] { AssetKind.Registered, AssetKind.Settings, AssetKind.Template, AssetKind.Text })
+                if (_cache.TryGetValue((p, k), out asset))
+                    break;
+            asset ??= LoadKind(p, FileKind(p), type, loading, out error);
         }
         if (asset is null)
             return null;
-        return Cast(asset, type);
+        var cast = Cast(asset, type);
+        if (cast is null)
+            error = $"'{p}' holds {Describe(asset)}, not a {type.Name}";
+        return cast;
+    }
+
+    private static string Describe(object asset) => asset switch
+    {
+        SceneObject o => $"the template '{o.Name}'",
+        _ => "a " + asset.GetType().Name,
+    };
+
+    private object? LoadKind(string p, AssetKind kind, Type type, IReadOnlyCollection<string> loading, out string? error)
+    {
+        error = null;
+        if (_cache.TryGetValue((p, kind), out var asset))
+            return asset;
+        if (_failures.TryGetValue((p, kind), out error))
+            return null;
+        if (kind == AssetKind.Registered)
+        {
+            error = $"no {type.Name} registered at '{p}'";
+            return null;
+        }
+        try
+        {
+            asset = ReadFile(p, kind, type, loading);
+        }
+        catch (TemplateLoadException e)
+        {
+            _failures[(p, kind)] = e.Message;
+            throw;
+        }
+        if (asset is null)
+            _failures.TryGetValue((p, kind), out error);
+        else
+            _cache[(p, kind)] = asset;
+        return asset;
     }
 
     private static object? Cast(object asset, Type type)
@@ -99,69 +176,98 @@ public sealed class ResourceStore
         return null;
     }
 
-    private object? ReadFile(string p, Type type, IReadOnlyCollection<string> loading)
+    // What an untyped load reads a file as: a settings file says which asset it is.
+    private AssetKind FileKind(string p)
+    {
+        string json = System.IO.Path.Combine(Root, p + ".json");
+        if (!File.Exists(json))
+            return File.Exists(System.IO.Path.Combine(Root, p + ".txt")) ? AssetKind.Text : AssetKind.Template;
+        try
+        {
+            using var doc = JsonDocument.Parse(ReadText(json), JsonOptions);
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("asset", out _) ? AssetKind.Settings : AssetKind.Template;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return AssetKind.Template; // the template read reports the problem
+        }
+    }
+
+    /// <summary>Reads a resource file as text, refusing one past <see cref="MaxFileBytes"/>.</summary>
+    private static string ReadText(string file)
+    {
+        long length = new FileInfo(file).Length;
+        if (length > MaxFileBytes)
+            throw new InvalidDataException($"it is {length} bytes, more than the {MaxFileBytes} a resource file may have");
+        return File.ReadAllText(file);
+    }
+
+    private object? ReadFile(string p, AssetKind kind, Type type, IReadOnlyCollection<string> loading)
     {
         string json = System.IO.Path.Combine(Root, p + ".json");
         string txt = System.IO.Path.Combine(Root, p + ".txt");
         string name = System.IO.Path.GetFileName(p);
-        if (type == typeof(TextAsset))
+        string fileLabel = p + ".json";
+        if (kind == AssetKind.Text)
         {
             string? file = File.Exists(json) ? json : File.Exists(txt) ? txt : null;
-            return file is null ? Missing(p) : new TextAsset(name, File.ReadAllText(file));
+            if (file is null)
+                return Missing(p, kind);
+            try
+            {
+                return new TextAsset(name, ReadText(file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                return Failed(p, kind, $"{System.IO.Path.GetFileName(file)}: cannot be read: {e.Message}");
+            }
         }
         if (!File.Exists(json))
-            return Missing(p);
+            return Missing(p, kind);
 
-        string fileLabel = p + ".json";
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllText(json), JsonOptions);
+            doc = JsonDocument.Parse(ReadText(json), JsonOptions);
         }
         catch (JsonException e)
         {
-            return Failed(p, $"{fileLabel}: not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+            return Failed(p, kind, $"{fileLabel}: not valid JSON (line {e.LineNumber + 1}): {e.Message}");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            return Failed(p, $"{fileLabel}: cannot be read: {e.Message}");
+            return Failed(p, kind, $"{fileLabel}: cannot be read: {e.Message}");
         }
         using (doc)
         {
             var loadingNow = new HashSet<string>(loading, StringComparer.Ordinal) { p };
             var ctx = new TemplateReadContext(fileLabel, this, loadingNow);
             var rootElement = doc.RootElement;
-            bool isSettings = typeof(SettingsAsset).IsAssignableFrom(type) ||
-                              (rootElement.ValueKind == JsonValueKind.Object && rootElement.TryGetProperty("asset", out _));
-            try
+            bool declaresAsset = rootElement.ValueKind == JsonValueKind.Object && rootElement.TryGetProperty("asset", out _);
+            if (kind == AssetKind.Settings)
             {
-                if (isSettings)
-                {
-                    var settingsType = typeof(SettingsAsset).IsAssignableFrom(type) ? type : typeof(SettingsAsset);
-                    var asset = TemplateReader.ReadSettings(rootElement, settingsType, ctx, name);
-                    asset.ResourcePath = p;
-                    asset.OnEnable();
-                    return asset;
-                }
-                return TemplateReader.ReadTemplate(rootElement, ctx);
+                // A file that names its type is read as that type whatever was asked, so a request of another
+                // settings type fails alone in the cast.
+                var settingsType = !declaresAsset && typeof(SettingsAsset).IsAssignableFrom(type) ? type : typeof(SettingsAsset);
+                if (!declaresAsset && rootElement.ValueKind == JsonValueKind.Object && (rootElement.TryGetProperty("components", out _) || rootElement.TryGetProperty("children", out _)))
+                    return Failed(p, kind, $"{fileLabel}: holds an object template, not a {settingsType.Name}");
+                var asset = TemplateReader.ReadSettings(rootElement, settingsType, ctx, name);
+                asset.ResourcePath = p;
+                asset.OnEnable();
+                return asset;
             }
-            catch (TemplateLoadException e)
-            {
-                _failures[p] = e.Message;
-                throw;
-            }
+            if (declaresAsset)
+                return Failed(p, kind, $"{fileLabel}: holds a settings asset, not an object template");
+            return TemplateReader.ReadTemplate(rootElement, ctx);
         }
     }
 
-    private object? Missing(string p)
-    {
-        _failures[p] = $"no resource at '{p}' (looked for {p}.json under {Root})";
-        return null;
-    }
+    private object? Missing(string p, AssetKind kind) =>
+        Failed(p, kind, $"no resource at '{p}' (looked for {p}.json under {Root})");
 
-    private object? Failed(string p, string message)
+    private object? Failed(string p, AssetKind kind, string message)
     {
-        _failures[p] = message;
+        _failures[(p, kind)] = message;
         return null;
     }
 
@@ -183,7 +289,8 @@ public sealed class ResourceStore
         {
             string rel = System.IO.Path.GetRelativePath(Root, file).Replace('\\', '/');
             rel = rel[..^5];
-            if (Load(rel, typeof(T)) is T asset)
+            // Each file is read as what it holds; files of other types are passed over without a failure.
+            if (Load(rel, typeof(object)) is { } any && Cast(any, typeof(T)) is T asset)
                 results.Add((System.IO.Path.GetFileName(rel), asset));
         }
         return results;
@@ -218,7 +325,15 @@ public sealed class ResourceStore
     {
     }
 
-    public bool IsLoaded(string path) => ResourcePath.TryNormalize(path, out var p, out _) && _cache.ContainsKey(p);
+    public bool IsLoaded(string path)
+    {
+        if (!ResourcePath.TryNormalize(path, out var p, out _))
+            return false;
+        foreach (var key in _cache.Keys)
+            if (key.Path == p)
+                return true;
+        return false;
+    }
 
     private static string FindDefaultRoot()
     {

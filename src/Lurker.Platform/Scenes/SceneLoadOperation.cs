@@ -18,6 +18,11 @@ public sealed class SceneLoadOperation
     public bool IsDone { get; internal set; }
     public bool AllowSceneActivation { get; set; }
 
+    /// <summary>True once a later load request replaced this one; it never activates.</summary>
+    public bool IsSuperseded { get; private set; }
+
+    internal void Supersede() => IsSuperseded = true;
+
     public event Action<SceneLoadOperation>? Completed;
 
     internal void Complete()

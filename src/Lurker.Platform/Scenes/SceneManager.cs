@@ -51,6 +51,10 @@ public sealed class SceneManager
         var scene = Lookup(buildIndex);
         if (scene is null)
             return null;
+        // A newer request supersedes every load still pending: only the last one asked for activates.
+        foreach (var older in _operations)
+            older.Supersede();
+        _operations.Clear();
         var op = new SceneLoadOperation(scene, allowSceneActivation);
         _operations.Add(op);
         return op;
@@ -70,7 +74,6 @@ public sealed class SceneManager
             if (!op.AllowSceneActivation)
                 continue;
             _operations.RemoveAt(i);
-            // Older loads still waiting are superseded by this one.
             Replace(op.Scene);
             op.Complete();
             return;

@@ -36,12 +36,9 @@ internal sealed class TemplateReadContext
             throw Error(field, error);
         if (Loading.Contains(normalized))
             throw Error(field, $"'{normalized}' refers back to a template that is being loaded");
-        object? asset = Store.LoadForReference(normalized, type, Loading);
+        object? asset = Store.LoadForReference(normalized, type, Loading, out string? reason);
         if (asset is null)
-        {
-            string? reason = Store.FailureOf(normalized);
             throw Error(field, reason is null ? $"no {type.Name} at resource path '{normalized}'" : $"cannot use '{normalized}': {reason}");
-        }
         return asset;
     }
 

@@ -182,7 +182,8 @@ public sealed class FilePrefsStoreTests : IDisposable
 
         foreach (string key in new[] { "flag", "ratio", "huge", "nothing", "list", "nested" })
             Assert.True(LoggedAbout("'" + key + "'"), key);
-        Assert.Empty(DamagedCopies(_path));
+        // The skipped values would vanish at the next save: a copy keeps them.
+        Assert.Contains("1.5", File.ReadAllText(_folder.File(Assert.Single(DamagedCopies(_path)))));
     }
 
     [Fact]

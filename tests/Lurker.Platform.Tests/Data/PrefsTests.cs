@@ -200,3 +200,27 @@ public sealed class PrefsTests : IDisposable
         }
     }
 }
+
+[Collection(DataLogCollection.Name)]
+public sealed class PrefsCounterTests : IDisposable
+{
+    public PrefsCounterTests() => Prefs.Use(new MemoryPrefsStore());
+
+    public void Dispose() => Prefs.Use(new MemoryPrefsStore());
+
+    [Theory]
+    [InlineData(null, 1, 1)]
+    [InlineData(0, 1, 1)]
+    [InlineData(41, 1, 42)]
+    [InlineData(int.MaxValue - 1, 1, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue - 5, 100, int.MaxValue)]
+    [InlineData(-7, 1, 1)]
+    public void CountersStopAtTheMaximum(int? stored, int amount, int expected)
+    {
+        if (stored is int s)
+            Prefs.SetInt("level_count", s);
+        Assert.Equal(expected, Prefs.AddToCounter("level_count", amount));
+        Assert.Equal(expected, Prefs.GetInt("level_count"));
+    }
+}

@@ -84,4 +84,24 @@ public sealed class SceneLoadTests : IDisposable
         Assert.Null(_host.Scenes.LoadSceneAsync(7));
         Assert.Equal(0, _host.Scenes.ActiveBuildIndex);
     }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 1)]
+    public void A_second_async_request_supersedes_the_first_and_the_scene_is_built_once(int first, int second)
+    {
+        _host.Scenes.LoadScene(0);
+        int builds = 0;
+        _host.Scenes.SceneLoaded += _ => builds++;
+        var older = _host.Scenes.LoadSceneAsync(first)!;
+        _host.Step();
+        var newer = _host.Scenes.LoadSceneAsync(second)!;
+        _host.Step(20);
+
+        Assert.Equal(1, builds);
+        Assert.Equal(second, _host.Scenes.ActiveBuildIndex);
+        Assert.True(older.IsSuperseded);
+        Assert.False(older.IsDone);
+        Assert.True(newer.IsDone);
+    }
 }
