@@ -143,3 +143,53 @@ public sealed class DesignerPanelTests : IDisposable
         Assert.True(panel.GameObject.ActiveSelf);
     }
 }
+
+/// <summary>The panel in the running gameplay screen, pressed by injected taps only.</summary>
+public sealed class DesignerPanelPlayTests : IDisposable
+{
+    private readonly GameTestHost _game = new();
+
+    public DesignerPanelPlayTests()
+    {
+        GDPanel.Available = true;
+        LurkerGame.Install(_game.Host);
+    }
+
+    public void Dispose()
+    {
+        GDPanel.Available = false;
+        _game.Dispose();
+    }
+
+    private void Press(string label)
+    {
+        var button = Objects.FindObjectsByType<Lurker.Platform.UI.Button>().Single(b => b.GameObject.Name == label);
+        _game.Host.Tap(new Vector2(button.Transform.Position.X, button.Transform.Position.Y));
+    }
+
+    [Fact]
+    public void The_panel_grants_coins_and_dummies_unlocks_everything_and_resets()
+    {
+        _game.Host.Scenes.LoadScene(SceneIndex.Gameplay);
+        _game.Step(3);
+        Assert.NotNull(Objects.FindFirstObjectByType<GDPanel>());
+
+        Press("+1000 coins");
+        Press("+100 coins");
+        Press("+10 dummies");
+        Press("Unlock all");
+
+        Assert.Equal(1100, ResourcesSystem.Coins);
+        Assert.Equal(10, MetaDummies.Held);
+        Assert.All(ShopSettings.Instance!.Skins, s => Assert.True(Customizer.IsPurchased(s.id)));
+        Assert.True(MetaSettings.TryOpenMeta());
+
+        var system = LevelSystem.Instance;
+        Press("Reset");
+        Assert.True(_game.Host.RunUntil(() => LevelSystem.Instance is { } s && s != system, 600), "the scene did not reload");
+        Assert.Equal(0, ResourcesSystem.Coins);
+        Assert.Equal(0, MetaDummies.Held);
+        Assert.False(Customizer.IsPurchased(ShopSettings.Instance.Skins[^1].id));
+        Assert.False(Prefs.HasKey(PrefsKeys.PrefsMetaOpened));
+    }
+}
