@@ -23,6 +23,7 @@ public static class LurkerGame
         Tentacle.CaptureLevelCheck.Register();
         host.Scenes.Register(new SceneDefinition(SceneIndex.Loader, "Boot", BootScene.Build));
         host.Scenes.Register(new SceneDefinition(SceneIndex.Gameplay, "Gameplay", GameplayScene.Build));
+        host.Scenes.Register(new SceneDefinition(AdsTestScene.BuildIndex, "AdsTest", AdsTestScene.Build));
         if (StartLevel is int level)
             Levels.CurrentIndex = level - 1;
     }
