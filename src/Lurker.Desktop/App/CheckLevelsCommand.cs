@@ -17,6 +17,7 @@ public static class CheckLevelsCommand
         {
             LurkerGame.Install(host);
             var reports = LevelCheck.Run(host.Scenes, ScratchScene);
+            reports.AddRange(Lurker.Game.Economy.Shop.ShopCheck.Run());
             int bad = 0;
             foreach (var report in reports)
             {

@@ -169,6 +169,11 @@ public static class GameRunner
                 LurkerGame.StartLevel = options.Level;
                 LurkerGame.Install(host);
                 firstScene = options.Command == AdsTestCommand ? Lurker.Game.Scenes.AdsTestScene.BuildIndex : LurkerGame.FirstScene;
+                if (options.LookSheet)
+                {
+                    Lurker.Game.Scenes.LookSheetScene.Register(host.Scenes);
+                    firstScene = Lurker.Game.Scenes.LookSheetScene.BuildIndex;
+                }
                 if (options.TapControl && Lurker.Game.Tentacle.TentacleSettings.Instance is { } arm)
                     arm.UseTapControl = true;
                 if (options.Autoplay && window is not null)

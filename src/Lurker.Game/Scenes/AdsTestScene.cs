@@ -17,7 +17,7 @@ namespace Lurker.Game.Scenes;
 public static class AdsTestScene
 {
     /// <summary>After the game's three scenes.</summary>
-    public const int BuildIndex = 9;
+    public const int BuildIndex = 7;
 
     public const int RewardCoins = 50;
 
