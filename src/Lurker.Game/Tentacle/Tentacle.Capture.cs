@@ -62,6 +62,7 @@ public sealed partial class Tentacle
         }
         _events?.OnTentacleCapture?.Invoke(this);
         CatchedHuman = human;
+        Log.Info("Seized {0}", human.Name);
     }
 
     /// <summary>
@@ -81,7 +82,7 @@ public sealed partial class Tentacle
             if (swallowEffectTemplate is not null)
                 Instantiate(swallowEffectTemplate, PortalPosition, swallowEffectTemplate.Transform.Rotation);
             CatchedHuman = null;
-            Prefs.SetInt(PrefsKeys.PrefsMetaFreeDummies, Prefs.GetInt(PrefsKeys.PrefsMetaFreeDummies, 0) + 1);
+            MetaDummies.Add(1);
             length = 0f;
             OnChangeLenght?.Invoke(0f, settings?.maxLenght ?? 0f);
             _events?.OnTentacleSwallow?.Invoke(this);
