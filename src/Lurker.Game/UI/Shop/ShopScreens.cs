@@ -87,7 +87,8 @@ public static class ShopScreens
         close.RectTransform.anchoredPosition = new Vector2(-58f, -52f);
         var cross = UIFactory.CreateImage(close.Transform, "Cross", SpriteFactory.Icon(UIIcon.Cross), Palette.Ink, new Vector2(46f, 46f));
         cross.raycastTarget = false;
-        close.onClick.AddListener(items.OnClose);
+        // A call stored with the template, so each copy of the area closes its own shop.
+        close.onClick.AddPersistentCall(items, nameof(ShopItems.OnClose));
 
         var page = UIFactory.CreateRect("Page", templates);
         var grid = page.GameObject.AddComponent<CardGrid>();
