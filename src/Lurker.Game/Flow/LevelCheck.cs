@@ -19,6 +19,9 @@ public static class LevelCheck
     /// <summary>More checks on a level copy standing on its built mesh; each adds its problems to the list.</summary>
     public static List<Action<Level, SceneObject, List<string>>> Checks { get; } = new();
 
+    /// <summary>Changes to a level copy before its mesh is built (every door a plate opens stands open).</summary>
+    public static List<Action<Level, SceneObject>> Preparations { get; } = new();
+
     public sealed record Report(string Name, IReadOnlyList<string> Problems)
     {
         public bool Ok => Problems.Count == 0;
@@ -69,6 +72,8 @@ public static class LevelCheck
             problems.Add($"{path}.json: the Level has no exit");
 
         var copy = Objects.Instantiate(root);
+        foreach (var prepare in Preparations)
+            prepare(level, copy);
         var surface = new SceneObject("Level Check Navigation").AddComponent<NavMeshSurface>();
         surface.groundLayers = GameLayers.WalkableGround;
         surface.obstacleLayers = GameLayers.NavigationObstacles;
@@ -84,6 +89,19 @@ public static class LevelCheck
         foreach (var check in Checks)
             check(level, copy, problems);
         return new Report(name, problems);
+    }
+
+    /// <summary>The catalogue file the level's template was read from, or its object's name for a level made in code.</summary>
+    public static string FileOf(Level level)
+    {
+        var root = level.GameObject;
+        foreach (var name in Levels.Instance.levelsPath)
+        {
+            string path = Levels.TemplateFolder + name;
+            if (Resources.Current.TryLoad(path, typeof(SceneObject), out _) is SceneObject template && template == root)
+                return path + ".json";
+        }
+        return level.Name;
     }
 
     private static string Format(Vector3 v) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({v.X:0.##}, {v.Y:0.##}, {v.Z:0.##})");

@@ -41,6 +41,8 @@ public sealed partial class LevelSystem : Behaviour
     private float levelSpentTime;
     private bool startMetricsSend;
     private bool _reloading;
+    private bool _placeAdvanced;
+    private int _levelNumber;
 
     [NotSerialized] public bool AdsOnThisLevel;
     [NotSerialized] public bool bossLevel;
@@ -53,6 +55,9 @@ public sealed partial class LevelSystem : Behaviour
     public int Eaten => eaten;
     public int Coins => coins;
     public float LevelSpentTime => levelSpentTime;
+
+    /// <summary>The player-facing number of the level of this attempt, fixed when it loaded.</summary>
+    public int LevelNumber => _levelNumber;
 
     /// <summary>The level copy in the scene (not the template).</summary>
     public SceneObject? LevelObject { get; private set; }
@@ -147,6 +152,8 @@ public sealed partial class LevelSystem : Behaviour
         loadedLevel = level;
         AdsOnThisLevel = true;
         bossLevel = false;
+        // Kept for the attempt: a win moves the stored place on while its panel is still up.
+        _levelNumber = LevelIndex;
         LevelObject = Objects.Instantiate(level.GameObject);
         if (navMeshBuilder.Exists())
             navMeshBuilder.BuildNavMesh();
@@ -155,7 +162,7 @@ public sealed partial class LevelSystem : Behaviour
         RefreshCounter();
         Log.Info(level.GameObject.Name + " loaded!");
         if (levelNumber.Exists())
-            levelNumber.text = "LEVEL " + (Levels.IsLoopLevels() ? LevelIndex : Levels.CurrentIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            levelNumber.text = "LEVEL " + _levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Levels.UpdateNextIndex();
         Levels.LoadLevelAsync(Levels.NextIndex);
     }
@@ -176,9 +183,15 @@ public sealed partial class LevelSystem : Behaviour
 
     private void RefreshCounter()
     {
-        if (counter.Exists() && loadedLevel is not null)
-            counter.text = "X" + (loadedLevel.EatReqired - eaten).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!counter.Exists() || loadedLevel is null)
+            return;
+        int remaining = loadedLevel.EatReqired - eaten;
+        counter.text = "X" + remaining.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        counter.GetComponent<SwallowCounter>()?.Show(remaining);
     }
+
+    /// <summary>True once the win panel is up.</summary>
+    public bool IsWon => winView.Exists() && winView.GameObject.ActiveSelf;
 
     /// <summary>True while the win or the game-over screen is up: no more ends, no pausing.</summary>
     private bool EndScreenShown =>

@@ -31,6 +31,7 @@ public sealed class Human : Behaviour
     private bool _started;
     private bool _seen;
     private bool _listening;
+    private bool _watchingCameras;
 
     static Human() => GameHost.StaticResets.Add(static () => OnLightToggle = null);
 
@@ -156,6 +157,8 @@ public sealed class Human : Behaviour
             return;
         }
         var emotion = Instantiate(template, Transform.Position + emotionOffset, template.Transform.Rotation);
+        // The body is what the arm hauls about; the root stays where the human was caught.
+        emotion.Follow(limbToCatch.Exists() ? limbToCatch.Transform : Transform);
         emotion.Create(sprite);
     }
 
@@ -207,7 +210,11 @@ public sealed class Human : Behaviour
             noiseListener.OnNoiseHeared += OnNoiseHeard;
             _listening = true;
         }
-        // A camera man also subscribes CameraDetected to SecurityCamera.OnCameraDetection, once the cameras exist.
+        if (setup.cameraMan && !_watchingCameras)
+        {
+            Devices.SecurityCamera.OnCameraDetection += CameraDetected;
+            _watchingCameras = true;
+        }
     }
 
     private void Unregister()
@@ -221,6 +228,9 @@ public sealed class Human : Behaviour
         if (_listening && noiseListener is not null)
             noiseListener.OnNoiseHeared -= OnNoiseHeard;
         _listening = false;
+        if (_watchingCameras)
+            Devices.SecurityCamera.OnCameraDetection -= CameraDetected;
+        _watchingCameras = false;
     }
 
     private void OnNoiseHeard(NoiseSource source) => onNoise?.Invoke(source);

@@ -28,6 +28,10 @@ public static class GameplayScene
         light.color = new Color(1f, 0.96f, 0.9f);
         light.intensity = 1.05f;
         RenderSettings.ambientLight = new Color(0.42f, 0.4f, 0.5f);
+        // Light switches put out the sun and the ambient light together.
+        var electricity = lightObject.AddComponent<Lurker.Game.Devices.Electricity>();
+        electricity.lightSource = light;
+        electricity.lightDisabledModifer = 0.22f;
 
         var navigation = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
         navigation.groundLayers = GameLayers.WalkableGround;
