@@ -26,6 +26,7 @@ public static class LurkerGame
         Economy.Shop.ShopLooks.Install();
         host.Scenes.Register(new SceneDefinition(SceneIndex.Loader, "Boot", BootScene.Build));
         host.Scenes.Register(new SceneDefinition(SceneIndex.Gameplay, "Gameplay", GameplayScene.Build));
+        host.Scenes.Register(new SceneDefinition(SceneIndex.Metagame, "Metagame", MetagameScene.Build));
         if (StartLevel is int level)
             Levels.CurrentIndex = level - 1;
     }

@@ -43,6 +43,7 @@ public static class GameplayScene
 
         var canvas = UIFactory.CreateCanvas("Gameplay Canvas");
         var hud = GameplayHud.Build(canvas.Transform);
+        Meta.MetasceneButton.Create(hud.View.Transform);
         var back = UIFactory.CreateImage(canvas.Transform, "Back", SpriteFactory.White, Palette.Shade);
         back.RectTransform.Stretch();
         back.GameObject.SetActive(false);
@@ -50,6 +51,7 @@ public static class GameplayScene
         var win = EndPanels.BuildWin(canvas.Transform);
         var lose = EndPanels.BuildGameOver(canvas.Transform);
         EndPanels.BuildPause(canvas.Transform, new SceneObject("Pause Menu"));
+        UI.Designer.DesignerPanel.CreateIfAvailable(canvas.Transform);
 
         var system = new SceneObject("Level System").AddComponent<LevelSystem>();
         system.navMeshBuilder = navigation;
