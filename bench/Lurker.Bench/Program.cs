@@ -12,6 +12,11 @@ public static class Program
             NavComparison.Run();
             return;
         }
+        if (args.Length > 0 && args[0] == "crowd")
+        {
+            Humans.CrowdReport.Run(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : new[] { 10, 5, 20, 50, 100 });
+            return;
+        }
         if (args.Length > 2 && args[0] == "nav-dump")
         {
             NavDump.Run(args[1], args[2]);

@@ -17,6 +17,9 @@ public static class EndPanels
         var view = card.AddComponent<WinView>();
         view.nextButton = next;
         view.coinsText = coins;
+        view.coinsView = Economy.CoinsCounter.Build(body);
+        view.coinsView.GameObject.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 520f);
+        view.coinsView.coinDropSouce = coins.Transform;
         card.SetActive(false);
         return view;
     }
