@@ -16,7 +16,7 @@ namespace Lurker.Game.Tests.Economy;
 /// <summary>The shipped gameplay scene with a fake ad network, driven by taps where things are drawn.</summary>
 internal sealed class ShopScene : IDisposable
 {
-    public ShopScene(int coins = 0, int width = 540, int height = 960, GameTestHost? game = null)
+    public ShopScene(int coins = 0, int width = 540, int height = 960, GameTestHost? game = null, int levelIndex = 0)
     {
         Game = game ?? new GameTestHost();
         Screen.Width = width;
@@ -26,6 +26,7 @@ internal sealed class ShopScene : IDisposable
         if (coins > 0)
             Prefs.SetInt(MoneyResource.MoneyKey, coins);
         LurkerGame.Install(Game.Host);
+        Levels.CurrentIndex = levelIndex;
         Game.Host.Scenes.LoadScene(SceneIndex.Gameplay);
         Game.Step(3);
         Network.Ready();

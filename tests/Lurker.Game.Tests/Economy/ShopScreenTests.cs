@@ -124,8 +124,7 @@ public sealed class ShopScreenTests
         Assert.Same(tiger.item!.ShopIcon, ShopPreview.Instance!.tentacle!.sprite);
         Assert.True(tiger.ready!.GameObject.ActiveSelf && tiger.outline!.GameObject.ActiveSelf);
         Assert.False(tiger.buy!.GameObject.ActiveSelf);
-        var label = ShopScene.Child(scene.Shop.Transform, "Coins").GetComponent<CoinBalanceLabel>()!;
-        Assert.Equal("50", label.value!.text);
+        Assert.Equal("50", scene.Shop.coinsView!.value!.text);
 
         // A second press that lands before the card changes buys nothing more.
         tiger.TryBuy();

@@ -254,25 +254,18 @@ public static class ShopScreens
         return view;
     }
 
-    /// <summary>A plain balance badge; the shop refreshes it after a purchase.</summary>
-    private static UIView BuildCoins(Transform root)
+    /// <summary>The coin counter in the top corner; the shop refreshes it after a purchase.</summary>
+    private static Economy.CoinsView BuildCoins(Transform root)
     {
-        var badge = UIFactory.CreateImage(root, "Coins", SpriteFactory.RoundedRect(36), Palette.Dusk, new Vector2(300f, 100f));
-        badge.RectTransform.anchorMin = badge.RectTransform.anchorMax = new Vector2(1f, 1f);
-        badge.RectTransform.pivot = new Vector2(1f, 1f);
-        badge.RectTransform.anchoredPosition = new Vector2(-40f, -180f);
-        badge.raycastTarget = false;
-        var coin = UIFactory.CreateImage(badge.Transform, "Coin", SpriteFactory.Icon(UIIcon.Coin), Color.White, new Vector2(70f, 70f));
-        coin.RectTransform.anchorMin = coin.RectTransform.anchorMax = new Vector2(0f, 0.5f);
-        coin.RectTransform.anchoredPosition = new Vector2(56f, 0f);
-        coin.raycastTarget = false;
-        var value = UIFactory.CreateText(badge.Transform, "Value", "0", 56f, Palette.Gold, TextAnchor.MiddleRight, bold: true);
-        value.RectTransform.Stretch(100f, 0f, 26f, 0f);
-        badge.GameObject.AddComponent<CoinBalanceLabel>().value = value;
-        var view = badge.GameObject.AddComponent<UIView>();
+        var counter = Economy.CoinsCounter.Build(root, "Coins");
+        var rect = counter.GameObject.GetComponent<RectTransform>()!;
+        rect.anchorMin = rect.anchorMax = new Vector2(1f, 1f);
+        rect.pivot = new Vector2(1f, 1f);
+        rect.anchoredPosition = new Vector2(-40f, -180f);
+        var view = counter.GameObject.AddComponent<UIView>();
         view.animation = ViewAnimation.SlideFromTop;
         view.showOnEnable = false;
-        return view;
+        return counter;
     }
 
     private static ShopButton BuildButton(Transform canvas)

@@ -17,7 +17,7 @@ namespace Lurker.Game.UI.Shop;
 /// </summary>
 public sealed class ShopView : Behaviour
 {
-    public UIView? coinsView;
+    public Economy.CoinsView? coinsView;
     public Button? prevSection;
     public Button? nextSection;
     public Text? title;
@@ -32,9 +32,6 @@ public sealed class ShopView : Behaviour
     public ShopItems? shopItems;
     /// <summary>Where the item area goes: the window's first child, so it is drawn beneath the title and the preview.</summary>
     public Transform? itemAreaHolder;
-
-    /// <summary>Refreshes the coin counter after a purchase.</summary>
-    [NotSerialized] public Action? refreshCoins;
 
     private bool? _wide;
     private Action? _prev;
@@ -88,7 +85,7 @@ public sealed class ShopView : Behaviour
         StopAllSequences();
         ChooseItemArea();
         GameObject.SetActive(true);
-        coinsView?.Show();
+        CoinsCounterView?.Show();
         shopItemsView?.Show();
         titleView?.Show();
         previewView?.Show();
@@ -102,7 +99,7 @@ public sealed class ShopView : Behaviour
 
     public void Hide()
     {
-        coinsView?.Hide();
+        CoinsCounterView?.Hide();
         shopItemsView?.Hide();
         titleView?.Hide();
         previewView?.Hide();
@@ -172,5 +169,11 @@ public sealed class ShopView : Behaviour
         _wide = wide;
     }
 
-    private void RefreshCoins() => refreshCoins?.Invoke();
+    private void RefreshCoins()
+    {
+        if (coinsView.Exists())
+            coinsView.UpdateView();
+    }
+
+    private UIView? CoinsCounterView => coinsView.Exists() ? coinsView.GameObject.GetComponent<UIView>() : null;
 }

@@ -26,6 +26,7 @@ public static class SkinProgressionScreen
         var panelView = panel.GameObject.AddComponent<UIView>();
         panelView.animation = ViewAnimation.Pop;
         panelView.showOnEnable = false;
+        panel.GameObject.SetActive(false);
         var label = UIFactory.CreateText(panel.Transform, "Label", "NEW SKIN", 44f, Palette.Lilac, TextAnchor.MiddleLeft, bold: true, size: new Vector2(520f, 60f));
         label.RectTransform.anchoredPosition = new Vector2(90f, 58f);
         var iconBack = UIFactory.CreateImage(panel.Transform, "Icon Back", SpriteFactory.RoundedRect(30), Color.FromHex("#3A3057"), new Vector2(180f, 180f));

@@ -48,9 +48,23 @@ public sealed class SkinProgressionView : Behaviour
     {
         var progression = SkinsProgression.Instance;
         return progression is not null
-            && progression.GetProgressionForLevel(Levels.CurrentIndex, out var found, out _)
+            && progression.GetProgressionForLevel(WonIndex, out var found, out _)
             && found?.item is { } won && !won.IsOwned;
     }
+
+    /// <summary>Puts the panel up when the level just won pays a step for a skin not yet owned, and away otherwise.</summary>
+    public static void ShowIfDue(SkinProgressionView? view)
+    {
+        if (!view.Exists())
+            return;
+        bool due = HasStepToShow();
+        view.GameObject.SetActive(due);
+        if (due)
+            view.progressionView?.Show();
+    }
+
+    /// <summary>The catalogue index of the level just won: the stored place has already moved on by then.</summary>
+    private static int WonIndex => LevelSystem.Instance?.PlayedIndex ?? Levels.CurrentIndex;
 
     protected override void OnEnable()
     {
@@ -71,7 +85,7 @@ public sealed class SkinProgressionView : Behaviour
     public void OnShowStart()
     {
         var progression = SkinsProgression.Instance;
-        if (progression is null || !progression.GetProgressionForLevel(Levels.CurrentIndex, out var found, out var step) || found?.item is null)
+        if (progression is null || !progression.GetProgressionForLevel(WonIndex, out var found, out var step) || found?.item is null)
         {
             if (progressionView.Exists())
                 progressionView.GameObject.SetActive(false);
