@@ -19,6 +19,20 @@ public sealed class CrashReportingTests : IDisposable
         _dir.Dispose();
     }
 
+    /// <summary>Steps frames until the condition holds, for at most ten seconds of real time (the check runs on the thread pool).</summary>
+    private bool StepUntil(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > 10)
+                return false;
+            _game.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected override void Update() => throw new InvalidOperationException("broken on purpose");
@@ -46,7 +60,7 @@ public sealed class CrashReportingTests : IDisposable
         Assert.Empty(inner.Events);
 
         release.Set();
-        Assert.True(_game.Host.RunUntil(() => reporting.IsInitialized, 600));
+        Assert.True(StepUntil(() => reporting.IsInitialized));
         Assert.True(gate.CollectionEnabled);
         Assert.Same(gate, reporting.app);
         Analytics.Current.LogEvent("late", Array.Empty<KeyValuePair<string, object?>>());
@@ -62,7 +76,7 @@ public sealed class CrashReportingTests : IDisposable
         Analytics.Current = gate;
         CrashReporting.DataDirectory = Path.Combine(file, "inside");
         var reporting = CrashReporting.CreateObject();
-        Assert.True(_game.Host.RunUntil(() => _game.LogSink.Lines.Any(l => l.Message.StartsWith("Analytics dependencies cannot be resolved", StringComparison.Ordinal)), 600));
+        Assert.True(StepUntil(() => _game.LogSink.Lines.Any(l => l.Message.StartsWith("Analytics dependencies cannot be resolved", StringComparison.Ordinal))));
         Assert.Contains(_game.LogSink.Lines, l => l.Level == LogLevel.Error && l.Message.EndsWith("UnavailableDataFolder", StringComparison.Ordinal));
         Assert.False(reporting.IsInitialized);
         Assert.False(gate.CollectionEnabled);

@@ -77,7 +77,7 @@ public sealed class CrashReporting : Behaviour
         {
             try
             {
-                _check.Wait(TimeSpan.FromSeconds(1));
+                _check.Wait(TimeSpan.FromSeconds(2));
             }
             catch (AggregateException)
             {
