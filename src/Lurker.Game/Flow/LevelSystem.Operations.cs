@@ -79,6 +79,7 @@ public sealed partial class LevelSystem
         if (system is null || system.EndScreenShown)
             return;
         TimeScaler.GameplayPaused = pauseEnabled;
+        Log.Info(pauseEnabled ? "Level paused" : "Level resumed");
         if (system.back.Exists())
             system.back.SetActive(pauseEnabled);
     }
