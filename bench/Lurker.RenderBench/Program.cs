@@ -49,13 +49,14 @@ public static class Program
             bare.Draw();
         }
 
-        var engineTimes = new List<double>();
-        var bareTimes = new List<double>();
-        var collectTimes = new List<double>();
-        var submitTimes = new List<double>();
-        long engineBytes = 0;
         const int blocks = 4;
         int perBlock = Math.Max(1, frames / blocks);
+        // Sized up front: lists growing inside the measured blocks were the bytes a frame once reported.
+        var engineTimes = new List<double>(perBlock * blocks);
+        var bareTimes = new List<double>(perBlock * blocks);
+        var collectTimes = new List<double>(perBlock * blocks);
+        var submitTimes = new List<double>(perBlock * blocks);
+        long engineBytes = 0;
         var clock = new Stopwatch();
         for (int b = 0; b < blocks; b++)
         {
@@ -88,7 +89,7 @@ public static class Program
         Console.WriteLine(string.Create(inv,
             $"engine inside the frame: gather and sort {Median(collectTimes):F2} ms, hand to the driver {Median(submitTimes):F2} ms (medians)"));
         Console.WriteLine(string.Create(inv,
-            $"bare raylib: median {plain:F2} ms, p90 {Percentile(bareTimes, 0.9):F2} ms over {bareTimes.Count} frames; {bare.Count} DrawMesh calls"));
+            $"bare raylib: median {plain:F2} ms, p90 {Percentile(bareTimes, 0.9):F2} ms over {bareTimes.Count} frames; {bare.Count} DrawMesh calls, {bare.Triangles} triangles"));
         Console.WriteLine(string.Create(inv, $"ratio engine/bare: {engine / plain:F2}"));
         return 0;
     }
