@@ -19,6 +19,8 @@ public static class Program
         int frames = IntArg(args, "--frames", 300);
         int objects = IntArg(args, "--objects", 2000);
         bool msaa = !args.Contains("--no-msaa");
+        if (IntArg(args, "--level", 0) is int level and > 0)
+            return LevelRun.Run(level, IntArg(args, "--frames", 1200), msaa);
         if (!RaylibBackend.CanOpenWindow(out string reason))
         {
             Console.Error.WriteLine($"Lurker.RenderBench: {reason}");
