@@ -23,6 +23,11 @@ public static class Program
             NavDump.Run(args[1], args[2]);
             return;
         }
+        if (args.Length > 0 && args[0] == "castle-load")
+        {
+            Console.WriteLine($"castle scene load, median of 10: {Meta.MetagameBenchmarks.MeasureLoad():0.0} ms");
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -21,6 +21,8 @@ public static class Program
         bool msaa = !args.Contains("--no-msaa");
         if (IntArg(args, "--level", 0) is int level and > 0)
             return LevelRun.Run(level, IntArg(args, "--frames", 1200), msaa);
+        if (args.Contains("--underwater") && RaylibBackend.CanOpenWindow(out _))
+            return UnderwaterPassBench.Run(frames);
         if (!RaylibBackend.CanOpenWindow(out string reason))
         {
             Console.Error.WriteLine($"Lurker.RenderBench: {reason}");

@@ -12,6 +12,8 @@ public sealed class WinView : Behaviour
     public Button? nextButton;
     public Text? coinsText;
     public CoinsView? coinsView;
+    /// <summary>Shown when the level pays a step towards a skin not yet owned.</summary>
+    public Shop.SkinProgressionView? skinProgression;
 
     protected override void OnEnable()
     {
@@ -22,6 +24,7 @@ public sealed class WinView : Behaviour
             coinsText.text = "+" + system.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (coinsView.Exists())
             StartSequence(CountTheReward());
+        Shop.SkinProgressionView.ShowIfDue(skinProgression);
     }
 
     /// <summary>The level pays right after this panel opens; the coins fly to the counter a frame later.</summary>
