@@ -169,6 +169,9 @@ public static class GameRunner
                     arm.UseTapControl = true;
                 if (options.Autoplay && window is not null)
                     window.PointerOverride = new Lurker.Game.Tentacle.ArmAutoplay().Next;
+                Lurker.Game.UI.Designer.GDPanel.Available = options.Designer;
+                if (options.Metagame)
+                    firstScene = Lurker.Game.Flow.SceneIndex.Metagame;
             }
             host.Loop.AddSystem(new Lurker.Platform.Diagnostics.WorldDebugView { Visible = options.DebugPhysics });
             Starting?.Invoke(host);

@@ -30,6 +30,10 @@ public sealed record CommandLineOptions
     /// <summary>A pretend finger drags the arm to one human after another (not in --help: for demos and screenshots).</summary>
     public bool Autoplay { get; init; }
     public bool TapControl { get; init; }
+    /// <summary>The designer's tuning panel is built into the gameplay screen.</summary>
+    public bool Designer { get; init; }
+    /// <summary>Starts in the castle scene (not in --help: for screenshots and checks).</summary>
+    public bool Metagame { get; init; }
     /// <summary>Opens a contact sheet of every skin and portal instead of the game (not in --help: for checking looks).</summary>
     public bool LookSheet { get; init; }
 }

@@ -26,13 +26,14 @@ public static class CommandLineParser
           --offline          behave as if there were no network
           --debug-physics    show colliders and the navigation mesh
           --tap-control      steer the arm by tapping where it should go instead of dragging it
+          --designer         show the designer's tuning panel (F9 hides and shows it)
           --help             show this text
           --version          show the version
         """;
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
-        "--fullscreen", "--headless", "--offline", "--debug-physics", "--help", "-h", "--version", "--demo", "--autoplay", "--tap-control", "--look-sheet",
+        "--fullscreen", "--headless", "--offline", "--debug-physics", "--help", "-h", "--version", "--demo", "--autoplay", "--tap-control", "--designer", "--metagame", "--look-sheet",
     };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
@@ -87,6 +88,8 @@ public static class CommandLineParser
                     "--version" => options with { ShowVersion = true },
                     "--autoplay" => options with { Autoplay = true },
                     "--tap-control" => options with { TapControl = true },
+                    "--designer" => options with { Designer = true },
+                    "--metagame" => options with { Metagame = true },
                     "--look-sheet" => options with { LookSheet = true },
                     _ => options with { Demo = true },
                 };

@@ -19,6 +19,9 @@ public static class LevelCheck
     /// <summary>More checks on a level copy standing on its built mesh; each adds its problems to the list.</summary>
     public static List<Action<Level, SceneObject, List<string>>> Checks { get; } = new();
 
+    /// <summary>Changes to a level copy before its mesh is built (every door a plate opens stands open).</summary>
+    public static List<Action<Level, SceneObject>> Preparations { get; } = new();
+
     public sealed record Report(string Name, IReadOnlyList<string> Problems)
     {
         public bool Ok => Problems.Count == 0;
@@ -69,6 +72,8 @@ public static class LevelCheck
             problems.Add($"{path}.json: the Level has no exit");
 
         var copy = Objects.Instantiate(root);
+        foreach (var prepare in Preparations)
+            prepare(level, copy);
         var surface = new SceneObject("Level Check Navigation").AddComponent<NavMeshSurface>();
         surface.groundLayers = GameLayers.WalkableGround;
         surface.obstacleLayers = GameLayers.NavigationObstacles;
