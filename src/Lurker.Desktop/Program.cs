@@ -30,6 +30,8 @@ public static class Program
         {
             case null:
                 return GameRunner.Run(options);
+            case GameRunner.AdsTestCommand:
+                return GameRunner.Run(options);
             case CheckLevelsCommand.Name:
                 return CheckLevelsCommand.Run(Console.Out);
             default:

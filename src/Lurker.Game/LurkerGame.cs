@@ -27,6 +27,7 @@ public static class LurkerGame
         host.Scenes.Register(new SceneDefinition(SceneIndex.Loader, "Boot", BootScene.Build));
         host.Scenes.Register(new SceneDefinition(SceneIndex.Gameplay, "Gameplay", GameplayScene.Build));
         host.Scenes.Register(new SceneDefinition(SceneIndex.Metagame, "Metagame", MetagameScene.Build));
+        host.Scenes.Register(new SceneDefinition(AdsTestScene.BuildIndex, "AdsTest", AdsTestScene.Build));
         if (StartLevel is int level)
             Levels.CurrentIndex = level - 1;
     }

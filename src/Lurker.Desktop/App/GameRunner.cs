@@ -25,6 +25,9 @@ public static class GameRunner
 {
     private static volatile bool _interrupted;
 
+    /// <summary>The command that opens the advertisement test scene instead of the game.</summary>
+    public const string AdsTestCommand = "ads-test";
+
     /// <summary>The options of the running game (the game reads --level, --offline and the like here).</summary>
     public static CommandLineOptions Options { get; private set; } = new();
 
@@ -50,6 +53,8 @@ public static class GameRunner
 
         var console = new ConsoleLogSink();
         Log.AddSink(console);
+        CrashReportWriter.Version = Program.VersionText;
+        CrashReportWriter.Install();
         FileLogSink? file = null;
         try
         {
@@ -117,6 +122,7 @@ public static class GameRunner
         RaylibAudioDevice? audio = null;
         UiRenderer? ui = null;
         GameHost? host = null;
+        IDisposable? services = null;
         try
         {
             if (options.Headless)
@@ -138,7 +144,10 @@ public static class GameRunner
             Window = window;
             host = new GameHost(window is null ? new NullBackend() : window, options.Seed);
             Prefs.Use(new FilePrefsStore(Path.Combine(dataDir, "settings.json")));
-            Analytics.Current = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
+            // Collection starts once the crash reporter has checked the data folder; earlier events wait for it.
+            Analytics.Current = new GatedAnalytics(new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl")));
+            CrashReporting.DataDirectory = dataDir;
+            services = Lurker.Desktop.Services.DesktopServices.Install(options);
             InternetConnectionCheck.Offline = options.Offline;
             if (window is not null)
             {
@@ -159,7 +168,7 @@ public static class GameRunner
             {
                 LurkerGame.StartLevel = options.Level;
                 LurkerGame.Install(host);
-                firstScene = LurkerGame.FirstScene;
+                firstScene = options.Command == AdsTestCommand ? Lurker.Game.Scenes.AdsTestScene.BuildIndex : LurkerGame.FirstScene;
                 if (options.LookSheet)
                 {
                     Lurker.Game.Scenes.LookSheetScene.Register(host.Scenes);
@@ -184,6 +193,8 @@ public static class GameRunner
         }
         finally
         {
+            CrashReporting.DataDirectory = null;
+            services?.Dispose();
             Window = null;
             if (ui is not null && window is not null)
                 window.DrawOverlay -= ui.Draw;

@@ -22,6 +22,10 @@ public sealed record CommandLineOptions
     public int? Seed { get; init; }
     public int? Level { get; init; }
     public bool Offline { get; init; }
+    /// <summary>Overrides the house advertisements' fill rate (0 to 1).</summary>
+    public float? AdsFill { get; init; }
+    /// <summary>Overrides the house advertisements' load time in seconds.</summary>
+    public float? AdsLatency { get; init; }
     public bool DebugPhysics { get; init; }
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }

@@ -23,7 +23,9 @@ public static class CommandLineParser
           --headless         no window, no drawing, no sound
           --seed N           seed for the random generator
           --level N          start at level N
-          --offline          behave as if there were no network
+          --offline          behave as if there were no network (no advertisements)
+          --ads-fill F       share of advertisement requests that fill, 0 to 1
+          --ads-latency S    seconds an advertisement takes to load, 0 to 30
           --debug-physics    show colliders and the navigation mesh
           --tap-control      steer the arm by tapping where it should go instead of dragging it
           --designer         show the designer's tuning panel (F9 hides and shows it)
@@ -39,6 +41,7 @@ public static class CommandLineParser
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
         "--data-dir", "--size", "--frames", "--screenshot", "--fixed-dt", "--seed", "--level",
+        "--ads-fill", "--ads-latency",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -141,6 +144,16 @@ public static class CommandLineParser
                     return $"option '--fixed-dt' wants seconds above 0 and at most 1, not '{value}'";
                 options = options with { FixedDeltaTime = dt };
                 return null;
+            case "--ads-fill":
+                if (!TryParseFloat(value, out float fill) || fill < 0f || fill > 1f)
+                    return $"option '--ads-fill' wants a share from 0 to 1, not '{value}'";
+                options = options with { AdsFill = fill };
+                return null;
+            case "--ads-latency":
+                if (!TryParseFloat(value, out float latency) || latency < 0f || latency > 30f)
+                    return $"option '--ads-latency' wants seconds from 0 to 30, not '{value}'";
+                options = options with { AdsLatency = latency };
+                return null;
             case "--seed":
                 if (!TryParseInt(value, out int seed))
                     return $"option '--seed' wants a whole number, not '{value}'";
@@ -162,6 +175,9 @@ public static class CommandLineParser
             return CommandLineResult.Fail("option '--fullscreen' needs a window and cannot be used with '--headless'");
         return CommandLineResult.Ok(options);
     }
+
+    private static bool TryParseFloat(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     private static bool TryParseInt(string text, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);

@@ -57,6 +57,14 @@ public sealed class MetagameFlowTests : IDisposable
         Assert.True(system.winView!.GameObject.ActiveSelf, "the level was not won");
         _game.Host.SetPointer(Vector2.Zero, false);
         _game.Host.StepSeconds(1.5f);
+        // A full skin bar offers its reward over the panel; this player says no thanks once the skip shows.
+        var progression = system.winView.skinProgression;
+        if (progression is not null && progression.GameObject.ActiveSelf && _game.Host.RunUntil(() => progression.reward!.GameObject.ActiveSelf, 60))
+        {
+            Assert.True(_game.Host.RunUntil(() => progression.skipButton!.GameObject.ActiveInHierarchy, 300), "the reward has no way to skip it");
+            _game.Host.Tap(At(progression.skipButton!));
+            _game.Host.StepSeconds(0.5f);
+        }
         _game.Host.Tap(At(system.winView.nextButton!));
         Assert.True(_game.Host.RunUntil(() => LevelSystem.Instance is { } s && s != system, 600), "Next did not load the next level");
         _game.Step(3);

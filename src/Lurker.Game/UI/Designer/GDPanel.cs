@@ -42,11 +42,11 @@ public sealed class GDPanel : Behaviour
         isAwaked = true;
         defaultSettings = new GDSettings();
         defaultSettings.CollectValues(bossSettings);
+        // Start from the assets, so members a stored record lacks keep the values in force.
         currentSettings = new GDSettings();
+        currentSettings.CollectValues(bossSettings);
         if (currentSettings.Load())
             currentSettings.ApplyValues(bossSettings);
-        else
-            currentSettings.CollectValues(bossSettings);
     }
 
     protected override void OnDisable()
