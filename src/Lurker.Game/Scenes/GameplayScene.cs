@@ -44,6 +44,7 @@ public static class GameplayScene
         var canvas = UIFactory.CreateCanvas("Gameplay Canvas");
         var hud = GameplayHud.Build(canvas.Transform);
         Meta.MetasceneButton.Create(hud.View.Transform);
+        BossPanels.Build(canvas.Transform, camera);
         var back = UIFactory.CreateImage(canvas.Transform, "Back", SpriteFactory.White, Palette.Shade);
         back.RectTransform.Stretch();
         back.GameObject.SetActive(false);
