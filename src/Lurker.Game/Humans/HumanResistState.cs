@@ -76,7 +76,7 @@ public sealed class HumanResistState : HumanFSMState
         if (resistTimer > Setup.bossTapDelay)
         {
             resistTimer = 0f;
-            resistance = Math.Clamp(resistance + Setup.bossTapResistAdd, 0f, 1f);
+            resistance = Clamp01(resistance + Setup.bossTapResistAdd);
             ShockBoss.UpdateResistance(resistance, false);
         }
         resistTimer += dt;
@@ -163,7 +163,7 @@ public sealed class HumanResistState : HumanFSMState
         {
             Log.Warning("Missing electro mesh or material");
         }
-        resistance = Math.Clamp(resistance - Setup.bossTapResistRemove, 0f, 1f);
+        resistance = Clamp01(resistance - Setup.bossTapResistRemove);
         ShockBoss.UpdateResistance(resistance, false);
     }
 
@@ -196,4 +196,10 @@ public sealed class HumanResistState : HumanFSMState
     }
 
     private void OnEscape() => Escape.Run(Human);
+
+    /// <summary>
+    /// Kept to four places: tenths added and taken away must land on one half exactly, or a boss knocked back to
+    /// 0.5 would be stunned by a rounding error.
+    /// </summary>
+    private static float Clamp01(float value) => MathF.Round(Math.Clamp(value, 0f, 1f), 4);
 }
