@@ -34,6 +34,7 @@ public sealed class ShopView : Behaviour
     public Transform? itemAreaHolder;
 
     private bool? _wide;
+    private float _bannerLift;
     private Action? _prev;
     private Action? _next;
     private Action? _hide;
@@ -84,6 +85,7 @@ public sealed class ShopView : Behaviour
         Metrics.ReportEvent(Metrics.Customizer_Open, new Metrics.CustomizerOpen { level_number = LevelSystem.LevelIndex });
         StopAllSequences();
         ChooseItemArea();
+        KeepClearOfBanner();
         GameObject.SetActive(true);
         CoinsCounterView?.Show();
         shopItemsView?.Show();
@@ -93,7 +95,7 @@ public sealed class ShopView : Behaviour
         if (titleTransform.Exists() && shopItemsView.Exists())
         {
             var area = shopItemsView.GameObject.GetComponent<RectTransform>()!;
-            titleTransform.anchoredPosition = new Vector2(titleTransform.anchoredPosition.X, area.anchoredPosition.Y + area.sizeDelta.Y - titleHeight);
+            titleTransform.anchoredPosition = new Vector2(titleTransform.anchoredPosition.X, _bannerLift + area.anchoredPosition.Y + area.sizeDelta.Y - titleHeight);
         }
     }
 
@@ -131,6 +133,18 @@ public sealed class ShopView : Behaviour
     {
         if (title.Exists() && shopItems?.GetActiveSection() is { } section)
             title.text = section.Title;
+    }
+
+    /// <summary>Lifts the item area above the banner advertisement, when one is shown.</summary>
+    private void KeepClearOfBanner()
+    {
+        var holder = itemAreaHolder.Exists() ? itemAreaHolder.GameObject.GetComponent<RectTransform>() : null;
+        if (holder is null)
+            return;
+        float pixels = TarnCorp.TCManager.Live?.adsManager?.BannerHeightPixels ?? 0f;
+        float scale = GameObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        _bannerLift = pixels / (scale > 0f ? scale : 1f);
+        holder.Stretch(0f, _bannerLift, 0f, 0f);
     }
 
     /// <summary>Makes the item area fit the window's shape, replacing the one in use when the shape changed.</summary>
