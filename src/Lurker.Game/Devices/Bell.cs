@@ -39,6 +39,8 @@ public sealed class Bell : Activated, IActivator
     public float shakeAngle = 14f;
     public float shakeSpeed = 38f;
     public float ringPulsesPerSecond = 2f;
+    /// <summary>Where its ring floats, from its position.</summary>
+    public Vector3 barOffset = new(0f, 2.2f, 0f);
 
     // Everyone who set off the current ringing, first one first; each is reset once when it ends.
     private readonly List<IActivator> _activators = new();
@@ -67,7 +69,7 @@ public sealed class Bell : Activated, IActivator
     protected override void Start()
     {
         main = Camera.Main;
-        bellUI = WorldBar.Create(bellUITemplate, Transform, "Bell '" + Name + "'");
+        bellUI = WorldBar.Create(bellUITemplate, Transform, "Bell '" + Name + "'", barOffset);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -184,19 +186,19 @@ public sealed class Bell : Activated, IActivator
             floorRing!.Position = new Vector3(at.X, RingHeight, at.Z);
             floorRing.LocalScale = new Vector3(size, 1f, size);
             if (_ringMaterial is not null)
-                _ringMaterial.color = RingColor.WithAlpha(0.9f * (1f - phase * phase));
+                _ringMaterial.color = RingColor.WithAlpha(0.95f - 0.6f * phase);
         }
     }
 
     private const float RingHeight = 0.04f;
-    private static readonly Color RingColor = new(1f, 0.8f, 0.25f);
+    private static readonly Color RingColor = new(1f, 0.42f, 0.08f);
 
     /// <summary>A thin unit ring lying on the floor, in a material of this bell's own (it fades as it grows).</summary>
     private Transform BuildFloorRing()
     {
         var obj = new SceneObject("Floor Ring") { Layer = GameLayers.Decor };
         obj.Transform.SetParent(Transform, worldPositionStays: false);
-        ringMesh = ringMesh is { IsAlive: true } ? ringMesh : PrimitiveMeshes.CreateTorus(1f, 0.035f, 48, 4, "Bell Ring");
+        ringMesh = ringMesh is { IsAlive: true } ? ringMesh : PrimitiveMeshes.CreateTorus(1f, 0.03f, 64, 4, "Bell Ring");
         obj.AddComponent<MeshFilter>().mesh = ringMesh;
         obj.AddComponent<MeshRenderer>().material = new Material("Bell Ring")
         {

@@ -20,7 +20,7 @@ public sealed class DeviceStripe : Behaviour
     public bool frame;
     public float thickness = 0.12f;
     public float glowOff = 0.25f;
-    public float glowOn = 1.1f;
+    public float glowOn = 0.6f;
 
     private Material? _material;
     private bool _lit;

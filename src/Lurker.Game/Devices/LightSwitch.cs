@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lurker.Game.Flow;
 using Lurker.Game.Tentacle;
 using Lurker.Game.UI.Bars;
@@ -22,6 +23,8 @@ public sealed class LightSwitch : Behaviour
     /// <summary>The handle that flips down while the lights are out.</summary>
     public Transform? lever;
     public float leverAngle = 50f;
+    /// <summary>Where its bar floats, from its position.</summary>
+    public Vector3 barOffset = new(0f, 1.9f, 0f);
 
     private FloatTween? _blackout;
 
@@ -40,7 +43,7 @@ public sealed class LightSwitch : Behaviour
 
     public void Pull()
     {
-        progressBar ??= WorldBar.Create(progressBarTemplate, Transform, "Light switch '" + Name + "'");
+        progressBar ??= WorldBar.Create(progressBarTemplate, Transform, "Light switch '" + Name + "'", barOffset);
         if (progressBar.Exists())
         {
             progressBar!.Transform.SetAsFirstSibling();

@@ -25,7 +25,7 @@ public sealed class SecurityCamera : Behaviour
     public MeshRenderer? meshToBlick;
     public float blinkTime = 0.3f;
     public int blinkCount = 5;
-    public Color detectedColor = new(1f, 0.18f, 0.16f, 0.45f);
+    public Color detectedColor = new(1f, 0.1f, 0.1f, 0.62f);
 
     private SequenceHandle? _blink;
     private int _detectedFrame = -1;

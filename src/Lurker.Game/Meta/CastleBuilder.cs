@@ -66,6 +66,8 @@ public sealed class CastleBuilder : Behaviour
         Log.Info("Built!");
     }
 
+    protected override void OnDestroy() => MetaClock.Flush();
+
     /// <summary>The first module in build order that is not done, or null when the castle is finished.</summary>
     public CastleModule? GetCurrentModule()
     {

@@ -11,8 +11,8 @@ namespace Lurker.Game.Meta;
 /// </summary>
 public static class MetaClock
 {
-    // Storing the moment costs a string; once a second is plenty to catch a jump between runs.
-    private const long StoreEvery = TimeSpan.TicksPerSecond;
+    // Storing the moment costs a string and a save; every half minute, and on leaving the castle, is plenty.
+    private const long StoreEvery = 30 * TimeSpan.TicksPerSecond;
 
     private static long _seen = -1;
     private static long _stored = -1;
@@ -39,6 +39,13 @@ public static class MetaClock
                 Store(now);
         }
         return jump;
+    }
+
+    /// <summary>Stores the latest moment seen now (the castle scene is closing).</summary>
+    public static void Flush()
+    {
+        if (_seen > 0 && _seen != _stored)
+            Store(_seen);
     }
 
     /// <summary>Drops what was read from the store, after the store was wiped.</summary>

@@ -74,6 +74,17 @@ public static class MetagameUi
         hint.raycastTarget = false;
         ui._hint = hint;
 
+        var banner = UIFactory.CreateImage(root.Transform, "Complete Banner", SpriteFactory.RoundedRect(40), Panel, new Vector2(760f, 130f));
+        banner.raycastTarget = false;
+        banner.RectTransform.anchorMin = banner.RectTransform.anchorMax = new Vector2(0.5f, 1f);
+        banner.RectTransform.anchoredPosition = new Vector2(0f, -400f);
+        var bannerText = UIFactory.CreateText(banner.Transform, "Complete", "THE CASTLE IS COMPLETE!", 52f, MetaPalette.Gold, bold: true);
+        bannerText.RectTransform.Stretch();
+        bannerText.outlineWidth = 3f;
+        bannerText.outlineColor = Palette.Ink;
+        banner.GameObject.SetActive(false);
+        ui._completeBanner = banner.RectTransform;
+
         var drop = UIFactory.CreateRect("Dummies Drop", root.Transform);
         drop.Stretch();
         drop.GameObject.SetActive(false);

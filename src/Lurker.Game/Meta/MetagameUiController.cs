@@ -47,6 +47,8 @@ public sealed class MetagameUiController : Behaviour
     [Serialized] internal DummiesDropUiController? _dummiesDrop;
     [Serialized] internal float _xOffset = 10f;
     [Serialized] internal RectTransform? _interface;
+    /// <summary>Shown once every module is built.</summary>
+    [Serialized] internal RectTransform? _completeBanner;
 
     private Action? _refresh;
     private int _shownDummies = int.MinValue;
@@ -149,6 +151,7 @@ public sealed class MetagameUiController : Behaviour
                 SetInteractable(_speedupButton, false);
                 break;
         }
+        Show(_completeBanner, module is null);
         if (_adsButton is not null)
         {
             bool ready = AdsReady();

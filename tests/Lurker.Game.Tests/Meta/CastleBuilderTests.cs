@@ -219,4 +219,24 @@ public sealed class CastleBuilderTests : IDisposable
         Assert.True(_meta.Game.LogSink.Contains("module 'Module9' has no object"));
         Assert.True(_meta.Game.LogSink.Contains("two module objects are called 'Module3'"));
     }
+
+    [Fact]
+    public void Leaving_the_castle_remembers_the_latest_moment_so_a_clock_set_back_before_the_next_visit_is_caught()
+    {
+        var builder = MakeBuilder();
+        _meta.Dummies = 5;
+        builder.TryBuildModule(builder.GetCurrentModule());
+        _meta.Clock.Advance(TimeSpan.FromSeconds(20));
+        _meta.Game.Step();
+        var left = _meta.Modules[0].TimeLeft;
+
+        Objects.Destroy(builder.GameObject);
+        _meta.Game.Step();
+        Lurker.Platform.Data.Prefs.Save();
+        MetaClock.Forget();
+        _meta.Clock.Advance(TimeSpan.FromHours(-2));
+        MetaSettings.UpdateCastleModules();
+
+        Assert.Equal(left, _meta.Modules[0].TimeLeft);
+    }
 }

@@ -120,18 +120,20 @@ public sealed class MetagameUiTests : IDisposable
     }
 
     [Fact]
-    public void Fifty_round_trips_to_the_castle_leave_no_listener_behind()
+    public void Fifty_round_trips_between_a_level_and_the_castle_leave_no_listener_behind()
     {
-        _meta.Game.Host.Scenes.Register(new Lurker.Platform.Scenes.SceneDefinition(2, "Metagame", MetagameScene.Build));
-        _meta.Game.Host.Scenes.Register(new Lurker.Platform.Scenes.SceneDefinition(3, "Empty", () => new SceneObject("Nothing")));
+        LurkerGame.Install(_meta.Game.Host);
+        MetaSettings.instance = null;
+        Prefs.SetInt(PrefsKeys.PrefsMetaOpened, 1);
         for (int i = 0; i < 50; i++)
         {
-            _meta.Game.Host.Scenes.LoadScene(2);
+            _meta.Game.Host.Scenes.LoadScene(Lurker.Game.Flow.SceneIndex.Metagame);
             _meta.Game.Step();
-            _meta.Game.Host.Scenes.LoadScene(3);
+            _meta.Game.Host.Scenes.LoadScene(Lurker.Game.Flow.SceneIndex.Gameplay);
             _meta.Game.Step();
         }
-        Assert.Null(Lurker.Game.Tentacle.Tentacle.OnMove);
+        // Only the live castle button listens to the arm, and the castle's decor is gone with its scene.
+        Assert.Single(Lurker.Game.Tentacle.Tentacle.OnMove!.GetInvocationList(), d => d.Target is MetasceneButton);
         Assert.Empty(Objects.FindObjectsByType<Piano>(includeInactive: true));
         Assert.False(Lurker.Platform.Rendering.RenderSettings.fog);
     }

@@ -111,6 +111,13 @@ public sealed class ProgressBarTests : IDisposable
         Assert.Equal(expected.Y, BarAt().Y, 2);
         bar.SetFill(0.4f);
         Assert.Equal(0.4f, bar.Fill);
+
+        // Right at the edge of the view, the bar slides back to lie wholly on the screen.
+        target.Transform.Position = camera.ScreenToWorldPoint(new Vector3(1f, 270f, 12f));
+        _game.Step();
+        var bounds = bar.rectTransform!.WorldRect;
+        Assert.InRange(bounds.XMin, 0f, 1f);
+        Assert.True(bounds.XMax <= Screen.Width);
     }
 
     [Fact]

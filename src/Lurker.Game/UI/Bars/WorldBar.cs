@@ -9,7 +9,7 @@ namespace Lurker.Game.UI.Bars;
 public static class WorldBar
 {
     /// <summary>The bar, hidden, or null (logged) when there is no template or no screen canvas.</summary>
-    public static ProgressBarUI? Create(SceneObject? template, Transform over, string owner)
+    public static ProgressBarUI? Create(SceneObject? template, Transform over, string owner, System.Numerics.Vector3 offset = default)
     {
         var canvas = Emotion.FindScreenCanvas();
         if (template is null || canvas is null)
@@ -22,6 +22,7 @@ public static class WorldBar
         var bar = obj.GetComponent<ProgressBarUI>() ?? obj.AddComponent<ProgressBarUI>();
         var follow = obj.GetComponent<WorldToScreen>() ?? obj.AddComponent<WorldToScreen>();
         follow.worldTransform = over;
+        follow.worldOffset = offset;
         follow.screenTransform = obj.GetComponent<RectTransform>();
         follow.Follow();
         bar.SetFill(0f);

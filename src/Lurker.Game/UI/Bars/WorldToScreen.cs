@@ -1,3 +1,5 @@
+using System.Numerics;
+using Lurker.Platform.Input;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
 using Lurker.Platform.UI;
@@ -10,6 +12,10 @@ public sealed class WorldToScreen : Behaviour
     public Transform? worldTransform;
     public RectTransform? screenTransform;
     public Camera? main;
+    /// <summary>Where over the object, in world units from its position (a bar floats above a device).</summary>
+    public Vector3 worldOffset;
+    /// <summary>Slide the element back inside the screen when the object is near an edge.</summary>
+    public bool keepOnScreen = true;
 
     protected override void OnEnable()
     {
@@ -28,6 +34,17 @@ public sealed class WorldToScreen : Behaviour
             main = Camera.Main;
         if (main is null)
             return;
-        screenTransform!.Position = main.WorldToScreenPoint(worldTransform!.Position);
+        var rect = screenTransform!;
+        Vector3 at = main.WorldToScreenPoint(worldTransform!.Position + worldOffset);
+        rect.Position = at;
+        if (keepOnScreen)
+        {
+            // An object by the edge of the view would push its bar half off the screen.
+            var bounds = rect.WorldRect;
+            float dx = MathF.Max(0f, -bounds.XMin) - MathF.Max(0f, bounds.XMax - Screen.Width);
+            float dy = MathF.Max(0f, -bounds.YMin) - MathF.Max(0f, bounds.YMax - Screen.Height);
+            if (dx != 0f || dy != 0f)
+                rect.Position = at + new Vector3(dx, dy, 0f);
+        }
     }
 }
