@@ -11,8 +11,16 @@ namespace Lurker.Game.Tests.Services;
 public sealed class BannerSpaceTests : IDisposable
 {
     private readonly GameTestHost _game = new();
+    private readonly int _width = Screen.Width;
+    private readonly int _height = Screen.Height;
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose()
+    {
+        // The screen size is the process's; the next test expects it as it was.
+        Screen.Width = _width;
+        Screen.Height = _height;
+        _game.Dispose();
+    }
 
     [Fact]
     public void A_control_on_the_bottom_edge_rises_by_the_banner_while_it_is_up()
