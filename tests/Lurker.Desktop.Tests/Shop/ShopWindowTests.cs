@@ -83,12 +83,15 @@ public sealed class ShopWindowTests
                     return;
                 string window = "";
                 WaitFor(() => (window = Xdo("search", "--pid", process.Id.ToString()).Split('\n')[0]).Length > 0, 10);
+                // The banner along the bottom lifts the shop button and the shop by its height (60 pixels
+                // here); the game stores its revenue once it is up.
+                int lift = WaitFor(() => Read(settings).Contains("BANNER"), 20) ? 60 : 0;
                 Thread.Sleep(800);
                 // The shop button sits at the bottom left; the candy skin's price on the second card of the first row.
-                Click(window, 70, 810);
-                opened = WaitFor(() => Read(log).Contains("hidden from shop"), 10);
-                Thread.Sleep(900);
-                Click(window, 270, 631);
+                Click(window, 70, 850 - lift);
+                opened = WaitFor(() => Read(log).Contains("Shop opened on level 1"), 10);
+                Thread.Sleep(1000);
+                Click(window, 270, 691 - lift);
                 bought = WaitFor(() => Read(settings).Contains("skin_candy"), 10);
             }
             finally

@@ -33,7 +33,11 @@ public static class ShopScreens
 
         var root = UIFactory.CreateRect("Shop View", canvas);
         root.Stretch();
-        var holder = UIFactory.CreateRect("Item Area", root.Transform);
+        // The item area and its title rise together above a banner advertisement.
+        var lift = UIFactory.CreateRect("Above Banner", root.Transform);
+        lift.Stretch();
+        lift.GameObject.AddComponent<Services.Ads.AboveBanner>();
+        var holder = UIFactory.CreateRect("Item Area", lift.Transform);
         holder.Stretch();
 
         var view = root.GameObject.AddComponent<ShopView>();
@@ -42,7 +46,7 @@ public static class ShopScreens
         view.ShopItems1RowTemplate = BuildArea(templates.Transform, OneRow);
 
         // The title straddles the top of the item area; the arrows switch sections.
-        var titleRect = UIFactory.CreateRect("Title", root.Transform, new Vector2(640f, 110f));
+        var titleRect = UIFactory.CreateRect("Title", lift.Transform, new Vector2(640f, 110f));
         titleRect.anchorMin = titleRect.anchorMax = new Vector2(0.5f, 0f);
         titleRect.pivot = new Vector2(0.5f, 0f);
         var titleView = titleRect.GameObject.AddComponent<UIView>();
@@ -271,8 +275,7 @@ public static class ShopScreens
     {
         var image = UIFactory.CreateImage(canvas, "Shop Button", SpriteFactory.Circle(), Palette.Violet, new Vector2(190f, 190f));
         image.RectTransform.anchorMin = image.RectTransform.anchorMax = new Vector2(0f, 0f);
-        // High enough to stay clear of a banner advertisement along the bottom.
-        image.RectTransform.anchoredPosition = new Vector2(140f, 300f);
+        image.RectTransform.anchoredPosition = new Vector2(140f, 220f);
         var ring = UIFactory.CreateImage(image.Transform, "Ring", SpriteFactory.Ring(256, 14f), Palette.Lilac, new Vector2(190f, 190f));
         ring.raycastTarget = false;
         var icon = UIFactory.CreateImage(image.Transform, "Icon", null, Color.White, new Vector2(150f, 150f));

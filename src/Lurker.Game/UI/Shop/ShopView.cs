@@ -34,7 +34,6 @@ public sealed class ShopView : Behaviour
     public Transform? itemAreaHolder;
 
     private bool? _wide;
-    private float _bannerLift;
     private Action? _prev;
     private Action? _next;
     private Action? _hide;
@@ -49,8 +48,9 @@ public sealed class ShopView : Behaviour
     {
         if (ShopSettings.Instance is { } shop)
             ShopIcons.PaintAll(shop);
-        ChooseItemArea();
+        // Closed first, so the item area made now waits for the first opening to lay out its cards.
         GameObject.SetActive(false);
+        ChooseItemArea();
     }
 
     protected override void OnEnable()
@@ -82,10 +82,11 @@ public sealed class ShopView : Behaviour
 
     public void Show()
     {
-        Metrics.ReportEvent(Metrics.Customizer_Open, new Metrics.CustomizerOpen { level_number = LevelSystem.LevelIndex });
+        int level = LevelSystem.LevelIndex;
+        Metrics.ReportEvent(Metrics.Customizer_Open, new Metrics.CustomizerOpen { level_number = level });
+        Log.Info("Shop opened on level {0}", level);
         StopAllSequences();
         ChooseItemArea();
-        KeepClearOfBanner();
         GameObject.SetActive(true);
         CoinsCounterView?.Show();
         shopItemsView?.Show();
@@ -95,7 +96,7 @@ public sealed class ShopView : Behaviour
         if (titleTransform.Exists() && shopItemsView.Exists())
         {
             var area = shopItemsView.GameObject.GetComponent<RectTransform>()!;
-            titleTransform.anchoredPosition = new Vector2(titleTransform.anchoredPosition.X, _bannerLift + area.anchoredPosition.Y + area.sizeDelta.Y - titleHeight);
+            titleTransform.anchoredPosition = new Vector2(titleTransform.anchoredPosition.X, area.anchoredPosition.Y + area.sizeDelta.Y - titleHeight);
         }
     }
 
@@ -133,18 +134,6 @@ public sealed class ShopView : Behaviour
     {
         if (title.Exists() && shopItems?.GetActiveSection() is { } section)
             title.text = section.Title;
-    }
-
-    /// <summary>Lifts the item area above the banner advertisement, when one is shown.</summary>
-    private void KeepClearOfBanner()
-    {
-        var holder = itemAreaHolder.Exists() ? itemAreaHolder.GameObject.GetComponent<RectTransform>() : null;
-        if (holder is null)
-            return;
-        float pixels = TarnCorp.TCManager.Live?.adsManager?.BannerHeightPixels ?? 0f;
-        float scale = GameObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
-        _bannerLift = pixels / (scale > 0f ? scale : 1f);
-        holder.Stretch(0f, _bannerLift, 0f, 0f);
     }
 
     /// <summary>Makes the item area fit the window's shape, replacing the one in use when the shape changed.</summary>
