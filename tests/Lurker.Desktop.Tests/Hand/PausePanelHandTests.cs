@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Lurker.Desktop.Tests.Hand;
 
 /// <summary>
-/// The way out of a level, taken as a person takes it in the real window: R on the keyboard restarts, Esc and a
+/// Leaving a level, as a person does it in the real window: R on the keyboard restarts, Esc and a
 /// click on the pause panel's Quit close the game in order. Judged by what the game logs.
 /// </summary>
 public sealed class PausePanelHandTests
@@ -36,5 +36,20 @@ public sealed class PausePanelHandTests
 
         Assert.True(quit, "Quit did not close the game:\n" + string.Join('\n', game.LogLines().TakeLast(20)));
         Assert.Contains(game.LogLines(), line => line.Contains("\"level_count\":2,\"result\":\"close\"", StringComparison.Ordinal));
+    }
+
+    [HandFact]
+    public void A_won_level_is_kept_when_the_game_goes_with_the_win_panel_up()
+    {
+        string data;
+        using (var game = new WindowedGame("--level", "2", "--autoplay"))
+        {
+            game.WaitForLog(Has("Win kept: the next start plays level 3"), TimeSpan.FromSeconds(60), "the win");
+            data = game.DataDirectory;
+        } // the process is killed here, the win panel still up: nothing after the win gets a chance to save
+
+        var next = GameProcess.Run(new[] { "--data-dir", data, "--headless", "--fixed-dt", "0.05", "--frames", "300" });
+        Assert.True(next.ExitCode == 0, next.Output + next.Errors);
+        Assert.True(next.Output.Contains("Level 3 loading!", StringComparison.Ordinal), next.Output);
     }
 }
