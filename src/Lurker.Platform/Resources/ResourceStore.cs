@@ -26,7 +26,7 @@ public sealed class ResourceStore
     public static string DefaultRoot { get; set; } = FindDefaultRoot();
 
     /// <summary>The largest resource file read; a bigger one is refused with its size named.</summary>
-    public const int MaxFileBytes = 2 * 1024 * 1024;
+    public const int MaxFileBytes = TemplateLimits.MaxFileBytes;
 
     /// <summary>
     /// What a file is read as. Each kind is cached and fails on its own, so a load of the wrong type
