@@ -31,9 +31,11 @@ public static class Program
             case null:
                 return GameRunner.Run(options);
             case CheckLevelsCommand.Name:
-                return CheckLevelsCommand.Run(Console.Out);
+                return CheckLevelsCommand.Run(Console.Out, options.Level);
+            case SoakCommand.Name:
+                return SoakCommand.Run(options, Console.Out);
             default:
-                Console.Error.WriteLine($"Lurker: unknown command '{options.Command}'; the commands are: {CheckLevelsCommand.Name}");
+                Console.Error.WriteLine($"Lurker: unknown command '{options.Command}'; the commands are: {CheckLevelsCommand.Name}, {SoakCommand.Name}");
                 return ExitCodes.BadArguments;
         }
     }
