@@ -8,6 +8,7 @@ namespace Lurker.Game.Flow;
 /// Turns the two pause flags into the time scale, every frame. Anything else that writes the time
 /// scale (an advertisement on screen) lasts only until the next frame of this component.
 /// </summary>
+[UpdateOrder(UpdateOrder.Flow)]
 public sealed class TimeScaler : Behaviour
 {
     /// <summary>The play panel or an open shop holds the game.</summary>

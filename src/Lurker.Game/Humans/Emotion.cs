@@ -10,6 +10,7 @@ namespace Lurker.Game.Humans;
 /// The in-level half of a mood icon: an invisible anchor that drifts at <see cref="flyVelocity"/> and keeps its
 /// icon over it on screen. How long it lives is up to its template (a timed self-destruction).
 /// </summary>
+[UpdateOrder(UpdateOrder.UI)]
 public sealed class Emotion : Behaviour
 {
     /// <summary>Drift in the anchor's own axes, units per second.</summary>

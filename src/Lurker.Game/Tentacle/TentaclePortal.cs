@@ -10,6 +10,7 @@ namespace Lurker.Game.Tentacle;
 /// The portal the arm comes out of, drawn on the floor: a dark well glowing towards its edge, a
 /// swirl of light turning over it and a softly pulsing rim.
 /// </summary>
+[UpdateOrder(UpdateOrder.Arm)]
 public sealed class TentaclePortal : Behaviour
 {
     public float radius = 0.6f;

@@ -6,6 +6,7 @@ using Lurker.Platform.UI;
 namespace Lurker.Game.UI;
 
 /// <summary>Esc pauses the level behind a small panel and resumes it; nothing happens once the level has ended.</summary>
+[UpdateOrder(UpdateOrder.UI)]
 public sealed class PauseMenu : Behaviour
 {
     public SceneObject? panel;

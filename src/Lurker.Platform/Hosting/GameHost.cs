@@ -45,9 +45,13 @@ public class GameHost : IDisposable
         Scenes.SceneLoaded += _ => Data.Prefs.Save();
         Loop.Quitted += Data.Prefs.Save;
         Current = this;
-        foreach (var hook in StaticResets)
+        foreach (var hook in StaticResets.ToArray())
             hook();
+        Physics = Lurker.Platform.Physics.PhysicsWorld.CreateFor(Loop);
     }
+
+    /// <summary>The host's physics, made with it.</summary>
+    public Lurker.Platform.Physics.PhysicsWorld Physics { get; }
 
     /// <summary>The host that runs now.</summary>
     public static GameHost? Current { get; private set; }
