@@ -21,6 +21,8 @@ public static class LurkerGame
         Services.SoundClips.RegisterTemplateReader();
         Humans.HumanLevelCheck.Register();
         Tentacle.CaptureLevelCheck.Register();
+        World.PortalLevelCheck.Register();
+        Economy.Shop.ShopLooks.Install();
         host.Scenes.Register(new SceneDefinition(SceneIndex.Loader, "Boot", BootScene.Build));
         host.Scenes.Register(new SceneDefinition(SceneIndex.Gameplay, "Gameplay", GameplayScene.Build));
         if (StartLevel is int level)

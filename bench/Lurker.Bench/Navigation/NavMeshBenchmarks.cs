@@ -4,7 +4,11 @@ using Lurker.Platform.Navigation;
 
 namespace Lurker.Bench.Navigation;
 
-/// <summary>A full rebuild (what a door opening costs) and one path from corner to corner of the level.</summary>
+/// <summary>
+/// A full rebuild (what a door opening costs) and one path from corner to corner of the level, by
+/// the polygon search and by the triangle search it replaced. "nav-compare" runs the same side by
+/// side on every shipped level over random pairs.
+/// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class NavMeshBenchmarks
@@ -28,4 +32,7 @@ public class NavMeshBenchmarks
 
     [Benchmark]
     public bool PathAcrossLevel() => _mesh.CalculatePath(_from, _to, _path);
+
+    [Benchmark]
+    public bool PathAcrossLevelByTriangles() => _mesh.CalculateTrianglePath(_from, _to, _path);
 }

@@ -25,6 +25,8 @@ public static class CheckLevelsCommand
                 return ExitCodes.BadArguments;
             }
             var reports = LevelCheck.Run(host.Scenes, ScratchScene, level - 1);
+            if (level is null)
+                reports.AddRange(Lurker.Game.Economy.Shop.ShopCheck.Run());
             int bad = 0;
             foreach (var report in reports)
             {
@@ -38,7 +40,7 @@ public static class CheckLevelsCommand
                 foreach (var problem in report.Problems)
                     output.WriteLine($"      {problem}");
             }
-            int levels = reports.Count(r => r.Name != LevelCheck.AssetsReportName && r.Name != MainOptions.LevelsPath);
+            int levels = reports.Count(r => Levels.Instance.levelsPath.Contains(r.Name));
             output.WriteLine(bad == 0 ? $"{levels} levels checked, all good" : $"{levels} levels checked, {bad} with problems");
             return bad == 0 ? ExitCodes.Ok : ExitCodes.CheckFailed;
         }

@@ -211,6 +211,11 @@ public static class GameRunner
                 LurkerGame.StartLevel = options.Level;
                 LurkerGame.Install(host);
                 firstScene = LurkerGame.FirstScene;
+                if (options.LookSheet)
+                {
+                    Lurker.Game.Scenes.LookSheetScene.Register(host.Scenes);
+                    firstScene = Lurker.Game.Scenes.LookSheetScene.BuildIndex;
+                }
                 if (options.TapControl && Lurker.Game.Tentacle.TentacleSettings.Instance is { } arm)
                     arm.UseTapControl = true;
                 if (finger is not null && window is not null)

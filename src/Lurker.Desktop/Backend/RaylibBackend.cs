@@ -20,6 +20,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
 {
     private readonly WindowSettings _settings;
     private readonly TouchTracker _touches = new();
+    private readonly InputEventQueue _events = new();
+    private readonly bool _hearsEveryEvent;
+    private readonly bool[] _keysSeenDown = new bool[Enum.GetValues<Key>().Max(k => (int)k) + 1];
+    private readonly bool[] _buttonsSeenDown = new bool[InputState.MouseButtons];
     private int _appliedFrameRate = -1;
     private bool _mouseTrusted;
     private Vector2 _firstMouseReading;
@@ -51,6 +55,19 @@ public sealed class RaylibBackend : IBackend, IDisposable
         ApplyFrameRate();
         UpdateScreenSize();
         Renderer = new SceneRenderer(settings.FallbackShader);
+        if (Environment.GetEnvironmentVariable("LURKER_INPUT_POLLING") == "1")
+        {
+            Log.Info("Input is read once a frame (LURKER_INPUT_POLLING)");
+        }
+        else if (GlfwEventHook.TryInstall(_events, out string why))
+        {
+            _hearsEveryEvent = true;
+            Log.Info("Input: every click, key and pointer move between frames is kept");
+        }
+        else
+        {
+            Log.Info("Input is read once a frame: {0}", why);
+        }
     }
 
     public SceneRenderer Renderer { get; }
@@ -89,20 +106,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
         ApplyFrameRate();
         int height = Screen.Height;
 
-        Vector2 raw = Raylib.GetMousePosition();
-        // The position reads wrong until the first motion event, so it counts only once it has moved.
-        if (!_firstReadingTaken)
-        {
-            _firstMouseReading = raw;
-            _firstReadingTaken = true;
-        }
-        if (!_mouseTrusted && (raw != _firstMouseReading || Raylib.GetMouseDelta() != Vector2.Zero))
-            _mouseTrusted = true;
-        Vector2 mouse = _mouseTrusted ? new Vector2(raw.X, height - raw.Y) : new Vector2(-1f, -1f);
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (PointerOverride is not null)
-            (mouse, left) = PointerOverride();
-        input.SetMouse(mouse, left, Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonDown(MouseButton.Middle));
+        if (!_hearsEveryEvent)
+            ReadStateAsEvents(height);
+        input.ApplyEvents(_events, PointerOverride?.Invoke());
         input.ScrollDelta = Raylib.GetMouseWheelMoveV();
 
         // raylib reports the held left button as one touch point on a desktop; that one is the mouse.
@@ -123,14 +130,66 @@ public sealed class RaylibBackend : IBackend, IDisposable
             _touches.End(input);
         }
 
-        foreach (var (key, primary, alternate) in KeyMap.Keys)
-            input.SetKey(key, Raylib.IsKeyDown(primary) || (alternate != KeyboardKey.Null && Raylib.IsKeyDown(alternate)));
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (input.GetKeyDown(Key.F11))
             ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12) && _settings.ScreenshotDirectory is { } dir)
+        if (input.GetKeyDown(Key.F12) && _settings.ScreenshotDirectory is { } dir)
             RequestScreenshot(Path.Combine(dir, $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png"));
     }
+
+    /// <summary>
+    /// Where raylib's events cannot be heard one by one: its state once a frame, turned into events. Keys
+    /// pressed and released within the frame still count, from raylib's queue of pressed keys.
+    /// </summary>
+    private void ReadStateAsEvents(int height)
+    {
+        Vector2 raw = Raylib.GetMousePosition();
+        // The position reads wrong until the first motion event, so it counts only once it has moved.
+        if (!_firstReadingTaken)
+        {
+            _firstMouseReading = raw;
+            _firstReadingTaken = true;
+        }
+        if (!_mouseTrusted && (raw != _firstMouseReading || Raylib.GetMouseDelta() != Vector2.Zero))
+            _mouseTrusted = true;
+        Vector2 mouse = _mouseTrusted ? new Vector2(raw.X, height - raw.Y) : new Vector2(-1f, -1f);
+        _events.PointerMoved(mouse);
+        ReadButton(0, MouseButton.Left, mouse);
+        ReadButton(1, MouseButton.Right, mouse);
+        ReadButton(2, MouseButton.Middle, mouse);
+
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            foreach (var (key, primary, alternate) in KeyMap.Keys)
+            {
+                if ((int)primary != code && (int)alternate != code)
+                    continue;
+                if (!IsDown(primary, alternate) && !_keysSeenDown[(int)key])
+                {
+                    // Pressed and let go since the last frame.
+                    _events.KeyChanged(key, true);
+                    _events.KeyChanged(key, false);
+                }
+            }
+        }
+        foreach (var (key, primary, alternate) in KeyMap.Keys)
+        {
+            bool down = IsDown(primary, alternate);
+            if (down != _keysSeenDown[(int)key])
+                _events.KeyChanged(key, down);
+            _keysSeenDown[(int)key] = down;
+        }
+    }
+
+    private void ReadButton(int index, MouseButton button, Vector2 at)
+    {
+        bool down = Raylib.IsMouseButtonDown(button);
+        if (down != _buttonsSeenDown[index])
+            _events.ButtonChanged(index, down, at);
+        _buttonsSeenDown[index] = down;
+    }
+
+    private static bool IsDown(KeyboardKey primary, KeyboardKey alternate) =>
+        Raylib.IsKeyDown(primary) || (alternate != KeyboardKey.Null && Raylib.IsKeyDown(alternate));
 
     public void Render()
     {

@@ -32,4 +32,6 @@ public sealed record CommandLineOptions
     /// <summary>With autoplay: quit once this many levels have ended.</summary>
     public int? Levels { get; init; }
     public bool TapControl { get; init; }
+    /// <summary>Opens a contact sheet of every skin and portal instead of the game (not in --help: for checking looks).</summary>
+    public bool LookSheet { get; init; }
 }

@@ -47,7 +47,7 @@ public static class CommandLineParser
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
-        "--fullscreen", "--headless", "--offline", "--debug-physics", "--help", "-h", "--version", "--demo", "--autoplay", "--tap-control",
+        "--fullscreen", "--headless", "--offline", "--debug-physics", "--help", "-h", "--version", "--demo", "--autoplay", "--tap-control", "--look-sheet",
     };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
@@ -102,6 +102,7 @@ public static class CommandLineParser
                     "--version" => options with { ShowVersion = true },
                     "--autoplay" => options with { Autoplay = true },
                     "--tap-control" => options with { TapControl = true },
+                    "--look-sheet" => options with { LookSheet = true },
                     _ => options with { Demo = true },
                 };
                 continue;

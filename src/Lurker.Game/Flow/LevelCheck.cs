@@ -147,5 +147,18 @@ public static class LevelCheck
         return new Report(name, problems);
     }
 
+    /// <summary>The catalogue file the level's template was read from, or its object's name for a level made in code.</summary>
+    public static string FileOf(Level level)
+    {
+        var root = level.GameObject;
+        foreach (var name in Levels.Instance.levelsPath)
+        {
+            string path = Levels.TemplateFolder + name;
+            if (Resources.Current.TryLoad(path, typeof(SceneObject), out _) is SceneObject template && template == root)
+                return path + ".json";
+        }
+        return level.Name;
+    }
+
     private static string Format(Vector3 v) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({v.X:0.##}, {v.Y:0.##}, {v.Z:0.##})");
 }

@@ -19,7 +19,7 @@ public sealed partial class LevelSystem
         if (system is null || system.loadedLevel is null)
             return;
         system.eaten += count;
-        system.coins += coins;
+        system.coins = Economy.CoinMath.Add(system.coins, coins);
         system.RefreshCounter();
         if (system.eaten >= system.loadedLevel.EatReqired)
             Win();
@@ -31,6 +31,8 @@ public sealed partial class LevelSystem
         if (system is null || system.EndScreenShown)
             return;
         system.SendFinishReport("win");
+        // A win is kept at once: the place moves on to the next level, so a window closed on the win panel resumes there.
+        system.AdvanceStoredPlace();
         system.ShowEnd();
         if (system.winView.Exists())
             system.winView.GameObject.SetActive(true);
@@ -39,7 +41,10 @@ public sealed partial class LevelSystem
             system.winParticles.GameObject.SetActive(true);
             system.winParticles.Play();
         }
-        // The coin reward is paid into the resource registry once the economy exists.
+        // The base reward; the win screen's advertisement multiplier adds the rest.
+        Economy.ResourcesSystem.Instance?.AddResource<Economy.MoneyResource>(system.coins);
+        // The new place and the reward reach the disk together, now rather than within the second.
+        Prefs.Save();
     }
 
     public static void GameOver()
@@ -74,6 +79,7 @@ public sealed partial class LevelSystem
         if (system is null || system.EndScreenShown)
             return;
         TimeScaler.GameplayPaused = pauseEnabled;
+        Log.Info(pauseEnabled ? "Level paused" : "Level resumed");
         if (system.back.Exists())
             system.back.SetActive(pauseEnabled);
     }
@@ -107,9 +113,18 @@ public sealed partial class LevelSystem
             return;
         if (system.AdsOnThisLevel && !forceHideAds)
             ShowInterstitialAd("next_level");
+        // A won level moved the place on already; a skipped one moves it now.
+        system.AdvanceStoredPlace();
+        RestartScene();
+    }
+
+    private void AdvanceStoredPlace()
+    {
+        if (_placeAdvanced)
+            return;
+        _placeAdvanced = true;
         LevelIndex = LevelIndex == int.MaxValue ? int.MaxValue : LevelIndex + 1;
         Levels.NextLevel();
-        RestartScene();
     }
 
     public static void ShowInterstitialAd(string placement)
@@ -117,7 +132,7 @@ public sealed partial class LevelSystem
         Log.Info("TARN - ShowInterstitial");
         if (!InternetConnectionCheck.InternetConnectionAndAds)
             return;
-        // Interstitials arrive with the advertisement manager.
+        TCManager.Live?.adsManager?.ShowInterstitial(static () => { }, -1f, false);
     }
 
     /// <summary>Called by the play panel when play begins; there is no advice to give at that point.</summary>
@@ -134,12 +149,12 @@ public sealed partial class LevelSystem
         {
             level_count = LevelCount,
             level_name = loadedLevel!.MetricName,
-            level_number = LevelIndex,
+            level_number = _levelNumber,
             level_random = Levels.IsLoopLevels(),
             level_type = LevelType,
         };
         Log.Info("Send start metrica " + JsonRecord.ToJson(record));
-        TCManager.Live?.OnGameStarted(LevelIndex);
+        TCManager.Live?.OnGameStarted(_levelNumber);
     }
 
     private void SendFinishReport(string result)
@@ -148,7 +163,7 @@ public sealed partial class LevelSystem
         {
             level_count = LevelCount,
             level_name = loadedLevel!.MetricName,
-            level_number = LevelIndex,
+            level_number = _levelNumber,
             result = result,
             time = (int)levelSpentTime,
             level_random = Levels.IsLoopLevels(),

@@ -7,6 +7,8 @@ using Lurker.Platform.Navigation;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
 using Lurker.Platform.Scenes;
+using Lurker.Platform.Sequences;
+using Lurker.Platform.Services;
 using Lurker.Platform.UI;
 using TarnCorp;
 
@@ -40,6 +42,8 @@ public sealed partial class LevelSystem : Behaviour
     private float levelSpentTime;
     private bool startMetricsSend;
     private bool _reloading;
+    private bool _placeAdvanced;
+    private int _levelNumber;
 
     [NotSerialized] public bool AdsOnThisLevel;
     [NotSerialized] public bool bossLevel;
@@ -52,6 +56,9 @@ public sealed partial class LevelSystem : Behaviour
     public int Eaten => eaten;
     public int Coins => coins;
     public float LevelSpentTime => levelSpentTime;
+
+    /// <summary>The player-facing number of the level of this attempt, fixed when it loaded.</summary>
+    public int LevelNumber => _levelNumber;
 
     /// <summary>The level copy in the scene (not the template).</summary>
     public SceneObject? LevelObject { get; private set; }
@@ -122,7 +129,20 @@ public sealed partial class LevelSystem : Behaviour
     protected override void Start()
     {
         StopAllSequences();
-        // The banner comes with the advertisement manager; without one there is nothing to show.
+        if (TCManager.Live is null)
+            return;
+        if (AdNetworks.Current.IsInitialized)
+            TCManager.Live.adsManager?.HideBanner(false);
+        else
+            StartSequence(ShowBannerWhenReady());
+    }
+
+    private static System.Collections.IEnumerator ShowBannerWhenReady()
+    {
+        while (!AdNetworks.Current.IsInitialized)
+            yield return Wait.NextFrame;
+        yield return Wait.NextFrame;
+        TCManager.Live?.adsManager?.HideBanner(false);
     }
 
     private void LoadLevel(Level level)
@@ -133,6 +153,8 @@ public sealed partial class LevelSystem : Behaviour
         loadedLevel = level;
         AdsOnThisLevel = true;
         bossLevel = false;
+        // Kept for the attempt: a win moves the stored place on while its panel is still up.
+        _levelNumber = LevelIndex;
         LevelObject = Objects.Instantiate(level.GameObject);
         if (navMeshBuilder.Exists())
             navMeshBuilder.BuildNavMesh();
@@ -141,7 +163,7 @@ public sealed partial class LevelSystem : Behaviour
         RefreshCounter();
         Log.Info(level.GameObject.Name + " loaded!");
         if (levelNumber.Exists())
-            levelNumber.text = "LEVEL " + (Levels.IsLoopLevels() ? LevelIndex : Levels.CurrentIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            levelNumber.text = "LEVEL " + _levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Levels.UpdateNextIndex();
         Levels.LoadLevelAsync(Levels.NextIndex);
     }
@@ -162,9 +184,15 @@ public sealed partial class LevelSystem : Behaviour
 
     private void RefreshCounter()
     {
-        if (counter.Exists() && loadedLevel is not null)
-            counter.text = "X" + (loadedLevel.EatReqired - eaten).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!counter.Exists() || loadedLevel is null)
+            return;
+        int remaining = loadedLevel.EatReqired - eaten;
+        counter.text = "X" + remaining.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        counter.GetComponent<SwallowCounter>()?.Show(remaining);
     }
+
+    /// <summary>True once the win panel is up.</summary>
+    public bool IsWon => winView.Exists() && winView.GameObject.ActiveSelf;
 
     /// <summary>True while the win or the game-over screen is up: no more ends, no pausing.</summary>
     private bool EndScreenShown =>

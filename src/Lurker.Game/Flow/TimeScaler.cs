@@ -5,8 +5,9 @@ using Lurker.Platform.Scene;
 namespace Lurker.Game.Flow;
 
 /// <summary>
-/// Turns the two pause flags into the time scale, every frame. Anything else that writes the time
-/// scale (an advertisement on screen) lasts only until the next frame of this component.
+/// Turns the pause flags into the time scale, every frame. Anything that must hold play (an open shop,
+/// a lost connection, an advertisement on screen) sets a flag here: a time scale written by anything
+/// else lasts only until the next frame of this component.
 /// </summary>
 [UpdateOrder(UpdateOrder.Flow)]
 public sealed class TimeScaler : Behaviour
@@ -17,11 +18,17 @@ public sealed class TimeScaler : Behaviour
     /// <summary>The internet connection is lost.</summary>
     public static bool ConnectionPaused;
 
+    /// <summary>A full-screen advertisement is up; the ads manager sets and clears it.</summary>
+    public static bool AdPaused;
+
     static TimeScaler() => GameHost.StaticResets.Add(static () =>
     {
         GameplayPaused = false;
         ConnectionPaused = false;
+        AdPaused = false;
     });
 
-    protected override void Update() => Time.TimeScale = GameplayPaused || ConnectionPaused ? 0f : 1f;
+    public static bool IsPausedByFlags => GameplayPaused || ConnectionPaused || AdPaused;
+
+    protected override void Update() => Time.TimeScale = IsPausedByFlags ? 0f : 1f;
 }

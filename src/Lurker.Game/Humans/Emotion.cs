@@ -8,7 +8,9 @@ namespace Lurker.Game.Humans;
 
 /// <summary>
 /// The in-level half of a mood icon: an invisible anchor that drifts at <see cref="flyVelocity"/> and keeps its
-/// icon over it on screen. How long it lives is up to its template (a timed self-destruction).
+/// icon over it on screen. How long it lives is up to its template (a timed self-destruction). An anchor told to
+/// follow a body drifts from that body as it moves (a human hauled off by the arm keeps its icon over its head),
+/// and goes when the body does, so its icon fades out where it stands.
 /// </summary>
 [UpdateOrder(UpdateOrder.UI)]
 public sealed class Emotion : Behaviour
@@ -18,6 +20,8 @@ public sealed class Emotion : Behaviour
     public EmotionUI? emotionUI;
 
     private Camera? _main;
+    private Transform? _follow;
+    private Vector3 _offset;
 
     protected override void Awake() => _main = Camera.Main;
 
@@ -37,9 +41,35 @@ public sealed class Emotion : Behaviour
         Place();
     }
 
-    protected override void Update()
+    /// <summary>Keeps the anchor at its present offset from the target, drifting from there; null lets it drift free.</summary>
+    public void Follow(Transform? target)
     {
-        Transform.Translate(flyVelocity * Time.DeltaTime, world: false);
+        _follow = target.Exists() ? target : null;
+        if (_follow is not null)
+            _offset = Transform.Position - _follow.Position;
+    }
+
+    /// <summary>The body the anchor keeps with, while it is there.</summary>
+    public Transform? Following => _follow;
+
+    // Late, so the anchor is placed where the body was moved to this frame.
+    protected override void LateUpdate()
+    {
+        Vector3 drift = Transform.TransformDirection(flyVelocity * Time.DeltaTime);
+        if (_follow is null)
+            Transform.Position += drift;
+        else if (_follow.Exists() && _follow.GameObject.ActiveInHierarchy)
+        {
+            _offset += drift;
+            Transform.Position = _follow.Position + _offset;
+        }
+        else
+        {
+            // The body is gone (swallowed, removed): the icon stays put and fades.
+            _follow = null;
+            Destroy(GameObject);
+            return;
+        }
         Place();
     }
 

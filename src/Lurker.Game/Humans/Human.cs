@@ -156,6 +156,8 @@ public sealed class Human : Behaviour
             return;
         }
         var emotion = Instantiate(template, Transform.Position + emotionOffset, template.Transform.Rotation);
+        // The body is what the arm hauls about; the root stays where the human was caught.
+        emotion.Follow(limbToCatch.Exists() ? limbToCatch.Transform : Transform);
         emotion.Create(sprite);
     }
 

@@ -18,7 +18,7 @@ public sealed class Vision : Behaviour
     // Enough for a ray that runs along the whole arm and still finds the wall behind it.
     private const int MaxHitsPerRay = 128;
     private static readonly RaycastHit[] Hits = new RaycastHit[MaxHitsPerRay];
-    private static readonly Dictionary<Color, Material> ConeMaterials = new();
+    private static Material? _coneMaterial;
 
     public MeshFilter? meshFilter;
     public MeshRenderer? meshRenderer;
@@ -31,8 +31,14 @@ public sealed class Vision : Behaviour
     public bool isStoped;
     /// <summary>Height of the wedge above the floor under its owner, so it shows over rugs whatever the eye height.</summary>
     public float wedgeHeight = 0.01f;
-    /// <summary>The wedge's colour when its renderer was given no material.</summary>
-    public Color coneColor = new(1f, 0.87f, 0.45f, 0.32f);
+    /// <summary>The wedge's fill at the eye; it thins to <see cref="coneFarColor"/> at the far end.</summary>
+    public Color coneColor = new(1f, 0.69f, 0.12f, 0.42f);
+    public Color coneFarColor = new(1f, 0.74f, 0.2f, 0.3f);
+    /// <summary>The soft line drawn along the wedge's outline.</summary>
+    public Color coneEdgeColor = new(0.96f, 0.42f, 0.04f, 0.95f);
+    /// <summary>How far the line fades into the wedge and out past its edge, in units.</summary>
+    public float coneEdgeInner = 0.14f;
+    public float coneEdgeOuter = 0.05f;
 
     private Transform _transform = null!;
     private LayerMask _layerToRaycast;
@@ -62,8 +68,9 @@ public sealed class Vision : Behaviour
             _mesh = new Mesh { Name = Name + " Cone" };
             meshFilter.mesh = _mesh;
         }
+        // The colours are the mesh's own; a material given in data tints them.
         if (meshRenderer is not null && meshRenderer.material is null)
-            meshRenderer.material = ConeMaterial(coneColor);
+            meshRenderer.material = ConeMaterial;
     }
 
     protected override void OnEnable()
@@ -133,47 +140,18 @@ public sealed class Vision : Behaviour
 
     private float WedgeLocalHeight() => _transform.Parent is null ? wedgeHeight : wedgeHeight - _transform.LocalPosition.Y;
 
-    /// <summary>A fan of triangles from the origin through the end points, facing up.</summary>
-    private void DrawCone(int count)
-    {
-        var mesh = _mesh!;
-        if (count < 2)
-        {
-            mesh.Clear();
-            return;
-        }
-        int triangles = count - 1;
-        mesh.Resize(count + 1, triangles * 3);
-        var vertices = mesh.Vertices;
-        var uvs = mesh.Uvs;
-        var normals = mesh.Normals;
-        vertices[0] = new Vector3(0f, WedgeLocalHeight(), 0f);
-        for (int j = 0; j < count; j++)
-            vertices[j + 1] = _ends[j];
-        for (int v = 0; v < vertices.Length; v++)
-        {
-            uvs[v] = new Vector2(vertices[v].X, vertices[v].Z);
-            normals[v] = Vector3.UnitY;
-        }
-        // Written already reversed: (j + 2, j + 1, 0) is the fan (0, j + 1, j + 2) flipped to face upwards.
-        var indices = mesh.Indices;
-        for (int j = 0; j < triangles; j++)
-        {
-            int k = j * 3;
-            indices[k] = j + 2;
-            indices[k + 1] = j + 1;
-            indices[k + 2] = 0;
-        }
-        mesh.MarkChanged();
-    }
+    /// <summary>The wedge: a fan from the origin through the end points, facing up, with a soft line round it.</summary>
+    private void DrawCone(int count) =>
+        VisionConeMesh.Build(_mesh!, _ends.AsSpan(0, count), WedgeLocalHeight(),
+            new VisionConeMesh.Style(coneColor, coneFarColor, coneEdgeColor, coneEdgeInner, coneEdgeOuter));
 
-    private static Material ConeMaterial(Color color)
+    private static Material ConeMaterial
     {
-        if (!ConeMaterials.TryGetValue(color, out var material) || !material.IsAlive)
+        get
         {
-            material = new Material("Vision Cone") { color = color, lit = false, transparent = true, doubleSided = true };
-            ConeMaterials[color] = material;
+            if (_coneMaterial is null || !_coneMaterial.IsAlive)
+                _coneMaterial = new Material("Vision Cone") { color = Color.White, lit = false, transparent = true, doubleSided = true };
+            return _coneMaterial;
         }
-        return material;
     }
 }

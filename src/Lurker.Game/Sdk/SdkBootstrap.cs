@@ -1,18 +1,26 @@
-using Lurker.Platform.Scene;
+using Lurker.Game.Economy;
+using Lurker.Game.Services;
+using Lurker.Game.Services.Ads;
 
 namespace TarnCorp;
 
-/// <summary>Makes sure the publisher's root manager exists before a scene needs it.</summary>
+/// <summary>
+/// Makes the objects that live for the whole run before a scene needs them, in this order: sound, the
+/// coin registry, the crash reporter, the publisher's root manager (with the ads manager), the ad hub.
+/// </summary>
 public static class SdkBootstrap
 {
     public static void EnsureManager()
     {
-        if (Lurker.Game.Services.SoundSystem.Instance is null)
-            Lurker.Game.Services.SoundSystem.CreateObject();
-        if (TCManager.Live is not null)
-            return;
-        var obj = new SceneObject("TCManager");
-        var manager = obj.AddComponent<TCManager>();
-        manager.config = Lurker.Platform.Resources.Resources.Load<TCConfig>("Settings/TCConfig") ?? new TCConfig { Name = "TCConfig" };
+        if (SoundSystem.Instance is null)
+            SoundSystem.CreateObject();
+        if (ResourcesSystem.Instance is null)
+            ResourcesSystem.CreateObject();
+        if (CrashReporting.Instance is null)
+            CrashReporting.CreateObject();
+        if (TCManager.Live is null)
+            TCBootstrapper.ExecuteTCManager();
+        if (Advertisement.Instance is null)
+            Advertisement.CreateObject();
     }
 }

@@ -1,12 +1,32 @@
-using TarnCorp;
+using Lurker.Game.Services.Ads;
+using Lurker.Platform.Hosting;
+using Lurker.Platform.Loop;
+using Lurker.Platform.Scene;
 
 namespace Lurker.Game.Services;
 
-/// <summary>Whether advertisements can be offered: the network is there and so is the advertisement component.</summary>
-public static class InternetConnectionCheck
+/// <summary>
+/// Whether advertisements can be offered: the advertisement hub exists and the network is reachable.
+/// Sits on the hub's object and keeps the connection verifier up to date every frame.
+/// </summary>
+public sealed class InternetConnectionCheck : Behaviour
 {
-    /// <summary>Forced off by the command line's --offline.</summary>
-    public static bool Offline { get; set; }
+    private static bool _offline;
 
-    public static bool InternetConnectionAndAds => !Offline && TCManager.Live?.HasAdvertisements == true;
+    static InternetConnectionCheck() => GameHost.StaticResets.Add(static () => _offline = false);
+
+    /// <summary>Forced off by the command line's --offline.</summary>
+    public static bool Offline
+    {
+        get => _offline;
+        set
+        {
+            _offline = value;
+            Connectivity.Current.ForcedOffline = value;
+        }
+    }
+
+    public static bool InternetConnectionAndAds => !_offline && Advertisement.Instance is not null && Connectivity.IsReachable;
+
+    protected override void Update() => Connectivity.Current.Tick(Time.UnscaledTimeSinceStart);
 }

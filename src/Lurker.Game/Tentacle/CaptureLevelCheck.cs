@@ -26,7 +26,7 @@ public static class CaptureLevelCheck
 
     public static void Check(Level level, SceneObject copy, List<string> problems)
     {
-        string file = FileOf(level);
+        string file = LevelCheck.FileOf(level);
         var humans = copy.GetComponentsInChildren<Human>(includeInactive: true);
         int catchable = 0;
         foreach (var human in humans)
@@ -59,19 +59,6 @@ public static class CaptureLevelCheck
 
     private static bool Reaches(NavMesh mesh, Vector3 from, Vector3 exit, NavPath path) =>
         mesh.CalculatePath(from, exit, path) && path.status == NavPathStatus.Complete;
-
-    /// <summary>The catalogue file the level's template was read from, or its object's name for a level made in code.</summary>
-    private static string FileOf(Level level)
-    {
-        var root = level.GameObject;
-        foreach (var name in Levels.Instance.levelsPath)
-        {
-            string path = Levels.TemplateFolder + name;
-            if (Resources.Current.TryLoad(path, typeof(SceneObject), out _) is SceneObject template && template == root)
-                return path + ".json";
-        }
-        return level.Name;
-    }
 
     private static string Format(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.##}, {v.Y:0.##}, {v.Z:0.##})");
 }

@@ -95,6 +95,103 @@ internal static class PortalMeshes
         return mesh;
     }
 
+    /// <summary>Spikes standing round the rim, leaning outwards: four-sided points with flat faces.</summary>
+    public static Mesh Spikes(float radius, int count, float height, float width, float lean)
+    {
+        var mesh = new Mesh { Name = "Portal spikes" };
+        mesh.Resize(count * 12, count * 12);
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        int vi = 0;
+        Span<Vector3> b = stackalloc Vector3[4];
+        for (int s = 0; s < count; s++)
+        {
+            float a = 2f * MathF.PI * (s + 0.5f) / count;
+            var out_ = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            var side = new Vector3(-out_.Z, 0f, out_.X);
+            Vector3 centre = out_ * radius;
+            Vector3 apex = centre + out_ * lean + Vector3.UnitY * height;
+            float h = width * 0.5f;
+            b[0] = centre + (out_ + side) * h;
+            b[1] = centre + (side - out_) * h;
+            b[2] = centre + (-out_ - side) * h;
+            b[3] = centre + (out_ - side) * h;
+            for (int f = 0; f < 4; f++)
+            {
+                Vector3 p0 = b[f], p1 = b[(f + 1) % 4];
+                // Wound so the face looks away from the spike's axis.
+                Vector3 mid = (p0 + p1) * 0.5f - centre;
+                bool flip = Vector3.Dot(Vector3.Cross(p1 - p0, apex - p0), mid) < 0f;
+                v[vi] = p0;
+                v[vi + 1] = flip ? apex : p1;
+                v[vi + 2] = flip ? p1 : apex;
+                idx[vi] = vi;
+                idx[vi + 1] = vi + 1;
+                idx[vi + 2] = vi + 2;
+                vi += 3;
+            }
+        }
+        mesh.RecalculateNormals();
+        mesh.Colors.Fill(Color.White);
+        mesh.HasColors = true;
+        mesh.MarkChanged();
+        return mesh;
+    }
+
+    /// <summary>Glyphs laid on the floor round the rim, each three strokes of a small fixed alphabet.</summary>
+    public static Mesh Runes(float radius, int count, float size, Color color)
+    {
+        // Strokes in glyph units (-1..1), four numbers each: from x, y, to x, y.
+        ReadOnlySpan<float> alphabet = stackalloc float[]
+        {
+            0, -1, 0, 1,    -0.7f, 0.3f, 0, 1,     0.7f, 0.3f, 0, 1,       // an arrow up
+            -0.7f, -1, 0.7f, 1,   0.7f, -1, -0.7f, 1,   -0.7f, 0, 0.7f, 0, // a star
+            -0.6f, -1, -0.6f, 1,  0.6f, -1, 0.6f, 1,   -0.6f, 1, 0.6f, -1, // a ladder
+            0, -1, 0, 1,    -0.7f, -0.2f, 0.7f, -0.2f,   -0.5f, 0.7f, 0.5f, 0.7f, // a cross of two bars
+        };
+        const int glyphs = 4;
+        const int strokes = 3;
+        var mesh = new Mesh { Name = "Portal runes" };
+        mesh.Resize(count * strokes * 4, count * strokes * 6);
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        var c = mesh.Colors;
+        var idx = mesh.Indices;
+        int vi = 0;
+        int ii = 0;
+        float thickness = size * 0.16f;
+        for (int g = 0; g < count; g++)
+        {
+            float a = 2f * MathF.PI * g / count;
+            var out_ = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            var side = new Vector3(-out_.Z, 0f, out_.X);
+            Vector3 centre = out_ * radius;
+            int glyph = g % glyphs;
+            for (int s = 0; s < strokes; s++)
+            {
+                int o = (glyph * strokes + s) * 4;
+                Vector3 p0 = centre + (side * alphabet[o] + out_ * alphabet[o + 1]) * size * 0.5f;
+                Vector3 p1 = centre + (side * alphabet[o + 2] + out_ * alphabet[o + 3]) * size * 0.5f;
+                Vector3 along = Vector3.Normalize(p1 - p0);
+                Vector3 across = new Vector3(-along.Z, 0f, along.X) * thickness * 0.5f;
+                v[vi] = p0 - across - along * thickness * 0.5f;
+                v[vi + 1] = p0 + across - along * thickness * 0.5f;
+                v[vi + 2] = p1 - across + along * thickness * 0.5f;
+                v[vi + 3] = p1 + across + along * thickness * 0.5f;
+                for (int k = 0; k < 4; k++)
+                {
+                    n[vi + k] = Vector3.UnitY;
+                    c[vi + k] = color;
+                }
+                Quad(idx, ref ii, vi, vi + 1, vi + 2, vi + 3, v, Vector3.UnitY);
+                vi += 4;
+            }
+        }
+        mesh.HasColors = true;
+        mesh.MarkChanged();
+        return mesh;
+    }
+
     /// <summary>Two triangles over a quad (a, b along one edge; c, d along the next), wound to face <paramref name="want"/>.</summary>
     private static void Quad(Span<int> idx, ref int t, int a, int b, int c, int d, ReadOnlySpan<Vector3> v, Vector3 want)
     {

@@ -62,6 +62,7 @@ public sealed partial class Tentacle
         }
         _events?.OnTentacleCapture?.Invoke(this);
         CatchedHuman = human;
+        Log.Info("Seized {0}", human.Name);
     }
 
     /// <summary>

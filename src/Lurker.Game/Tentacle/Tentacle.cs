@@ -143,8 +143,7 @@ public sealed partial class Tentacle : Behaviour
 
     protected override void Update()
     {
-        if (tip is not null)
-            Move(tip.Transform.Position);
+        Follow();
     }
 
     /// <summary>A new list of the body points' positions, from the portal to the end.</summary>
@@ -156,11 +155,8 @@ public sealed partial class Tentacle : Behaviour
         return points;
     }
 
-    public void ResetTipPosition()
-    {
-        if (tip is not null)
-            tip.Transform.Position = LastPoint();
-    }
+    /// <summary>Puts the tip back on the end.</summary>
+    public void ResetTipPosition() => tip?.PlaceAt(LastPoint());
 
     private void SetupController()
     {

@@ -18,6 +18,9 @@ public sealed class TentacleGrabController : ITentacleController
     private Camera? cameraMain;
     private InputHandler? _handler;
     private bool inGrab;
+    // A drag picked up at the portal while the arm is drawn out: the first hold puts the tip under the
+    // finger without the body chasing it there.
+    private bool _placeOnNextHold;
 
     public TentacleGrabController(Tip tip, Vector3 portalPosition)
     {
@@ -66,8 +69,16 @@ public sealed class TentacleGrabController : ITentacleController
         // depth of a world point is not a screen distance.
         Vector2 pointer = Input.MousePosition;
         float limit = settings.minDistanceToGrab * Screen.Width;
-        if (Near(camera, tip.Transform.Position, pointer, limit) || Near(camera, portalPosition, pointer, limit))
+        if (Near(camera, tip.Transform.Position, pointer, limit))
+        {
             inGrab = true;
+            _placeOnNextHold = false;
+        }
+        else if (Near(camera, portalPosition, pointer, limit))
+        {
+            inGrab = true;
+            _placeOnNextHold = Tentacle.Instance is { } arm && arm.PointCount > arm.RestPointCount;
+        }
     }
 
     private void OnTapHold(Vector2 position)
@@ -78,6 +89,21 @@ public sealed class TentacleGrabController : ITentacleController
         var settings = TentacleSettings.Instance;
         if (camera is null || settings is null)
             return;
+        // The finger's every position since the last frame, so the body can follow the way it went.
+        var path = Input.PointerPath;
+        if (path.Count > 1 && path[^1] == position)
+        {
+            for (int i = 0; i < path.Count; i++)
+                HoldAt(camera, settings, path[i]);
+        }
+        else
+        {
+            HoldAt(camera, settings, position);
+        }
+    }
+
+    private void HoldAt(Camera camera, TentacleSettings settings, Vector2 position)
+    {
         var ray = camera.ScreenPointToRay(new Vector3(position, 0f));
         // A ray level with or above the horizon never comes down to the arm.
         if (ray.Direction.Y > -1e-4f)
@@ -87,7 +113,16 @@ public sealed class TentacleGrabController : ITentacleController
         float t = (ray.Origin.Y - settings.height) / -ray.Direction.Y;
         if (t < 0f)
             return;
-        tip.Transform.Position = new Vector3(ray.Origin.X + ray.Direction.X * t, settings.height, ray.Origin.Z + ray.Direction.Z * t);
+        var point = new Vector3(ray.Origin.X + ray.Direction.X * t, settings.height, ray.Origin.Z + ray.Direction.Z * t);
+        if (_placeOnNextHold)
+        {
+            _placeOnNextHold = false;
+            tip.PlaceAt(point);
+        }
+        else
+        {
+            tip.DragTo(point);
+        }
     }
 
     private void OnTapUp(Vector2 position)
@@ -95,6 +130,7 @@ public sealed class TentacleGrabController : ITentacleController
         if (!inGrab)
             return;
         inGrab = false;
+        _placeOnNextHold = false;
         Tentacle.Instance?.ResetTipPosition();
     }
 

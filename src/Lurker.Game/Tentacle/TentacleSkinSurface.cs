@@ -1,3 +1,4 @@
+using Lurker.Platform.Loop;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
 using Lurker.Platform.Splines;
@@ -6,18 +7,21 @@ namespace Lurker.Game.Tentacle;
 
 /// <summary>
 /// Shows a skin look's tube: hands the tube mesh to the renderer and gives it a lit material whose
-/// soft dappled texture rides on the painted rings (the colour comes from the vertices).
+/// texture rides on the painted colours (the colour comes from the vertices). A skin may glow, and its
+/// glow may breathe.
 /// </summary>
-public sealed class TentacleSkinSurface : Component
+public sealed class TentacleSkinSurface : Behaviour
 {
-    private static Texture2D? sharedTexture;
-
     public TubeMesh? tube;
     /// <summary>Multiplies the painted colours; white keeps them as they are.</summary>
     public Color tint = Color.White;
-    /// <summary>A faint glow so the arm reads in dark rooms.</summary>
+    /// <summary>A glow so the arm reads in dark rooms.</summary>
     public Color emission = new(0.05f, 0.02f, 0.07f);
-    public bool dappled = true;
+    public SkinTexture texture = SkinTexture.Dapple;
+    /// <summary>Breaths of the glow a second; 0 keeps it steady.</summary>
+    public float glowPulse;
+    /// <summary>How far the glow dips at the low of a breath (0..1).</summary>
+    public float pulseDepth = 0.7f;
 
     private Material? _material;
 
@@ -36,8 +40,17 @@ public sealed class TentacleSkinSurface : Component
             color = tint,
             lit = true,
             emission = emission,
-            texture = dappled ? (sharedTexture ??= SkinTextures.Dapple()) : null,
+            texture = SkinTextures.Get(texture),
         };
         renderer.material = _material;
+        Enabled = glowPulse > 0f;
+    }
+
+    protected override void Update()
+    {
+        if (_material is null)
+            return;
+        float wave = 0.5f + 0.5f * MathF.Sin((float)Time.TimeSinceStart * glowPulse * 2f * MathF.PI);
+        _material.emission = emission * (1f - pulseDepth * (1f - wave));
     }
 }

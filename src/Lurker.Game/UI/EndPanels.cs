@@ -34,13 +34,20 @@ public static class EndPanels
 
     public static PauseMenu BuildPause(Transform canvas, SceneObject host)
     {
-        var card = Card(canvas, "Pause View", "PAUSED", "Press Esc or Resume to go on.", Palette.Lilac, out var body);
-        var resume = UIFactory.CreateButton(body, "Resume Button", "RESUME", new Vector2(520f, 150f), Palette.Lilac, Palette.Ink, 64f);
-        resume.RectTransform.anchoredPosition = new Vector2(0f, -170f);
+        var card = Card(canvas, "Pause View", "PAUSED", "Esc resumes, R restarts the level.", Palette.Lilac, out var body);
+        var size = new Vector2(520f, 120f);
+        var resume = UIFactory.CreateButton(body, "Resume Button", "Resume", size, Palette.Lilac, Palette.Ink, 56f);
+        resume.RectTransform.anchoredPosition = new Vector2(0f, 0f);
+        var restart = UIFactory.CreateButton(body, "Restart Button", "Restart level", size, Palette.Cream, Palette.Ink, 52f);
+        restart.RectTransform.anchoredPosition = new Vector2(0f, -145f);
+        var quit = UIFactory.CreateButton(body, "Quit Button", "Quit", size, Palette.Coral, Palette.Ink, 52f);
+        quit.RectTransform.anchoredPosition = new Vector2(0f, -290f);
         card.SetActive(false);
         var menu = host.AddComponent<PauseMenu>();
         menu.panel = card;
         menu.resumeButton = resume;
+        menu.restartButton = restart;
+        menu.quitButton = quit;
         return menu;
     }
 

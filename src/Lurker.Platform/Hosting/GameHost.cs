@@ -28,6 +28,10 @@ public class GameHost : IDisposable
         Time.Clock = new GameClock();
         Services.WallClock.Current = new Services.SystemClock();
         Services.Analytics.Current = new Services.MemoryAnalytics();
+        Services.AdNetworks.Current = new Services.NullAdNetwork();
+        Services.AdNetworks.HeaderBidding = new Services.NullHeaderBidding();
+        Services.Reachability.Current = new Services.FixedReachability();
+        Services.UrlOpener.Current = Services.UrlOpener.Logging;
         if (seed.HasValue)
             Rng.Seed(seed.Value);
         Assets = new Resources.ResourceStore(Resources.ResourceStore.DefaultRoot);

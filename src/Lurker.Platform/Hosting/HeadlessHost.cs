@@ -55,6 +55,12 @@ public sealed class HeadlessHost : GameHost
 
     public void PressKey(Key key) => _backend.KeysToPress.Add(key);
 
+    /// <summary>
+    /// Input as a window hears it, event by event between frames (a click shorter than a frame, a drag
+    /// through several points). Once drained, the pointer stays where the events left it.
+    /// </summary>
+    public InputEventQueue Events => _backend.Events;
+
     /// <summary>Presses at a point for one frame, then releases on the next.</summary>
     public void Tap(Vector2 position)
     {
@@ -83,12 +89,21 @@ public sealed class HeadlessHost : GameHost
         public InputState State = null!;
         public (Vector2 Position, bool Down) Pointer;
         public readonly List<Key> KeysToPress = new();
+        public readonly InputEventQueue Events = new();
         private readonly List<Key> _pressedLastFrame = new();
 
         public void PollInput()
         {
             State.BeginFrame();
-            State.SetMouse(Pointer.Position, Pointer.Down);
+            if (Events.Count > 0)
+            {
+                State.ApplyEvents(Events);
+                Pointer = (State.MousePosition, State.GetMouseButton(0));
+            }
+            else
+            {
+                State.SetMouse(Pointer.Position, Pointer.Down);
+            }
             foreach (var k in _pressedLastFrame)
                 State.SetKey(k, false);
             _pressedLastFrame.Clear();

@@ -10,6 +10,8 @@ public static class Input
     public static int TouchCount => State.Touches.Count;
     public static Touch GetTouch(int index) => State.Touches[index];
     public static Vector2 MousePosition => State.MousePosition;
+    /// <summary>Every position the pointer passed since the last frame, ending where it is now.</summary>
+    public static IReadOnlyList<Vector2> PointerPath => State.PointerPath;
     public static bool GetMouseButton(int button) => State.GetMouseButton(button);
     public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
     public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);

@@ -165,6 +165,7 @@ public sealed class GameLoop
             catch (Exception e)
             {
                 Log.Error("{0} in system {1}: {2}", e.GetType().Name, s.GetType().Name, e);
+                CaughtExceptions.Report(e, "system " + s.GetType().Name);
             }
         }
     }

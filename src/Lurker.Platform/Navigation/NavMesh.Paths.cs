@@ -5,117 +5,46 @@ namespace Lurker.Platform.Navigation;
 
 public sealed partial class NavMesh
 {
-    private NavNodeHeap _open = null!;
-    private float[] _cost = null!;
-    private Vector3[] _entry = null!;
-    private int[] _parent = null!;
-    private int[] _closedStamp = null!;
-    private int[] _corridor = null!;
-    private Vector3[] _portalLeft = null!;
-    private Vector3[] _portalRight = null!;
-    private int _searchStamp;
-
     /// <summary>
-    /// Path from <paramref name="from"/> to <paramref name="to"/>: A* over triangles, then the
-    /// funnel pulls the corridor taut. Both ends snap onto the mesh within <see cref="SnapDistance"/>.
-    /// Complete when the snapped target lies in the start's region; Partial (to the reachable point
-    /// nearest the target) when it is elsewhere or too far from the mesh; Invalid (no corners) when
-    /// the start is off the mesh, the input is not finite or the mesh is empty.
-    /// Returns false only for Invalid.
+    /// Shortest path from <paramref name="from"/> to <paramref name="to"/> over the mesh, its
+    /// corners the start, the wall corners it turns round and the end. Both ends snap onto the
+    /// mesh within <see cref="SnapDistance"/>. Complete when the snapped target lies in the
+    /// start's region; Partial (to the reachable point nearest the target) when it is elsewhere or
+    /// too far from the mesh; Invalid (no corners) when the start is off the mesh, the input is
+    /// not finite or the mesh is empty. Returns false only for Invalid.
     /// </summary>
     public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
         path.Clear();
-        if (!NavGeometry.IsFinite(to) || !FindNearest(from, SnapDistance, -1, out int startTriangle, out Vector3 start))
+        if (!SnapEnds(from, to, out int startTriangle, out Vector3 start, out int endTriangle, out Vector3 end, out NavPathStatus status))
             return false;
-
-        int region = _component[startTriangle];
-        NavPathStatus status = NavPathStatus.Complete;
-        if (!FindNearest(to, SnapDistance, -1, out int endTriangle, out Vector3 end) || _component[endTriangle] != region)
+        if (!SearchPolygons(start, startTriangle, end, endTriangle, path))
         {
-            status = NavPathStatus.Partial;
-            FindNearest(to, float.PositiveInfinity, region, out endTriangle, out end);
+            SearchFallbacks++;
+            path.ClearCorners();
+            if (!FollowTriangles(startTriangle, start, endTriangle, end, path))
+                return false;
         }
-
-        int corridorLength = FindCorridor(startTriangle, start, endTriangle, end);
-        if (corridorLength == 0)
-            return false;
-        StringPull(corridorLength, start, end, path);
         path.status = status;
         return true;
     }
 
-    private void InitialisePathScratch(int triangleCount)
+    /// <summary>Snaps both ends onto the mesh; a target outside the start's region is replaced by the nearest point inside it.</summary>
+    private bool SnapEnds(Vector3 from, Vector3 to, out int startTriangle, out Vector3 start, out int endTriangle, out Vector3 end, out NavPathStatus status)
     {
-        _open = new NavNodeHeap(triangleCount);
-        _cost = new float[triangleCount];
-        _entry = new Vector3[triangleCount];
-        _parent = new int[triangleCount];
-        _closedStamp = new int[triangleCount];
-        _corridor = new int[triangleCount];
-        _portalLeft = new Vector3[triangleCount + 1];
-        _portalRight = new Vector3[triangleCount + 1];
-    }
-
-    /// <summary>
-    /// A* whose node positions are the edge midpoints where each triangle was entered, which
-    /// estimates path length far better than centroids in long thin triangles. Fills the corridor
-    /// (start to end) and returns its length; 0 when the end cannot be reached.
-    /// </summary>
-    private int FindCorridor(int startTriangle, Vector3 start, int endTriangle, Vector3 end)
-    {
-        if (++_searchStamp == int.MaxValue)
+        startTriangle = endTriangle = -1;
+        start = end = default;
+        status = NavPathStatus.Invalid;
+        if (!NavGeometry.IsFinite(to) || !FindNearest(from, SnapDistance, -1, out startTriangle, out start))
+            return false;
+        int region = _component[startTriangle];
+        status = NavPathStatus.Complete;
+        if (!FindNearest(to, SnapDistance, -1, out endTriangle, out end) || _component[endTriangle] != region)
         {
-            Array.Clear(_closedStamp);
-            _searchStamp = 1;
+            status = NavPathStatus.Partial;
+            FindNearest(to, float.PositiveInfinity, region, out endTriangle, out end);
         }
-        int stamp = _searchStamp;
-        _open.Clear();
-        _cost[startTriangle] = 0f;
-        _entry[startTriangle] = start;
-        _parent[startTriangle] = -1;
-        _open.Push(startTriangle, Vector3.Distance(start, end));
-        bool found = false;
-        while (_open.Count > 0)
-        {
-            int t = _open.Pop();
-            if (t == endTriangle)
-            {
-                found = true;
-                break;
-            }
-            _closedStamp[t] = stamp;
-            for (int e = 0; e < 3; e++)
-            {
-                int n = _neighbours[t * 3 + e];
-                if (n < 0 || _closedStamp[n] == stamp)
-                    continue;
-                Vector3 mid = (Corner(t, e) + Corner(t, (e + 1) % 3)) * 0.5f;
-                float cost = _cost[t] + Vector3.Distance(_entry[t], mid);
-                float remaining = Vector3.Distance(mid, end);
-                if (n == endTriangle)
-                {
-                    cost += remaining;
-                    remaining = 0f;
-                }
-                // A triangle not queued in this search has a stale cost from an earlier one.
-                if (_open.Contains(n) && cost >= _cost[n])
-                    continue;
-                _cost[n] = cost;
-                _entry[n] = mid;
-                _parent[n] = t;
-                _open.Push(n, cost + remaining);
-            }
-        }
-        _open.Clear();
-        if (!found)
-            return 0;
-
-        int length = 0;
-        for (int t = endTriangle; t >= 0; t = _parent[t])
-            _corridor[length++] = t;
-        Array.Reverse(_corridor, 0, length);
-        return length;
+        return true;
     }
 }

@@ -40,10 +40,14 @@ public sealed partial class NavMesh
         int cx = _grid.ColumnOf(q.X);
         int cz = _grid.RowOf(q.Y);
         int maxRing = Math.Max(_grid.Columns, _grid.Rows);
+        // How far p lies inside its own cell: ring k is at least this plus (k - 1) cells away.
+        float cellX = _grid.Min.X + cx * _grid.CellSize, cellZ = _grid.Min.Y + cz * _grid.CellSize;
+        float inside = MathF.Max(0f, MathF.Min(MathF.Min(q.X - cellX, cellX + _grid.CellSize - q.X), MathF.Min(q.Y - cellZ, cellZ + _grid.CellSize - q.Y)));
         for (int ring = 0; ring <= maxRing; ring++)
         {
-            float reach = (ring - 1) * _grid.CellSize;
-            if (ring > 0 && reach > 0f && reach * reach > bestSq)
+            float reach = inside + (ring - 1) * _grid.CellSize;
+            // A point on a triangle, at its height, cannot be bettered.
+            if (ring > 0 && (triangle >= 0 && bestSq == 0f || reach > 0f && reach * reach > bestSq))
                 break;
             int x0 = cx - ring, x1 = cx + ring, z0 = cz - ring, z1 = cz + ring;
             for (int z = Math.Max(z0, 0); z <= Math.Min(z1, _grid.Rows - 1); z++)

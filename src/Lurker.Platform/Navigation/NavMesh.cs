@@ -4,8 +4,8 @@ using Lurker.Platform.Navigation.Internal;
 namespace Lurker.Platform.Navigation;
 
 /// <summary>
-/// Triangles agents can stand on, with their adjacency, and the queries over them: nearest point,
-/// path, raycast. Immutable once built; rebuilding makes a new one. Queries reuse scratch buffers
+/// Triangles agents can stand on, with their adjacency, merged into convex polygons for the path
+/// search, and the queries over them: nearest point, path, raycast. Immutable once built; rebuilding makes a new one. Queries reuse scratch buffers
 /// held here, so they allocate nothing and must all run on one thread.
 /// Triangles are counter-clockwise in (x, z); edge i of a triangle runs from its corner i to corner i + 1.
 /// </summary>
@@ -42,6 +42,7 @@ public sealed partial class NavMesh
         }
         _triangleStamp = new int[triangleCount];
         InitialisePathScratch(triangleCount);
+        InitialisePolygons();
     }
 
     public int TriangleCount => _indices.Length / 3;

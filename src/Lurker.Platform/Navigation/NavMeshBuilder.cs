@@ -20,6 +20,7 @@ public static class NavMeshBuilder
     private const float LevelTolerance = 0.01f;
     private const float StepTolerance = 0.02f;
     private const double ArcTolerance = 0.02 * Scale;
+    private const double SimplifyTolerance = 0.02 * Scale;
     private const double MinPolygonArea = 1e-3 * Scale * Scale;
 
     public static NavMesh Build(NavMeshBuildInput input) => Build(input, new NavTriangulator());
@@ -52,7 +53,8 @@ public static class NavMeshBuilder
             if (floor.Count == 0)
                 continue;
 
-            Paths64 blocked = BlockedArea(input.Obstacles, height, agentHeight, radius);
+            floor = Clipper.SimplifyPaths(floor, SimplifyTolerance);
+            Paths64 blocked = Clipper.SimplifyPaths(BlockedArea(input.Obstacles, height, agentHeight, radius), SimplifyTolerance);
             groups.Clear();
             CollectGroups(floor, blocked, groups);
             foreach (Paths64 group in groups)
@@ -100,7 +102,7 @@ public static class NavMeshBuilder
         Paths64 blocked = Clipper.Union(solid, FillRule.NonZero);
         if (radius <= 0f)
             return blocked;
-        blocked = Clipper.InflatePaths(blocked, radius * Scale, JoinType.Round, EndType.Polygon, 2.0, ArcTolerance);
+        blocked = Clipper.InflatePaths(blocked, radius * Scale, JoinType.Square, EndType.Polygon, 2.0, ArcTolerance);
         if (flat.Count > 0)
             blocked.AddRange(Clipper.InflatePaths(flat, radius * Scale, JoinType.Round, EndType.Round, 2.0, ArcTolerance));
         return blocked;

@@ -21,6 +21,9 @@ public sealed class NavMeshSurface : Behaviour
 
     public NavMesh? Mesh { get; private set; }
 
+    /// <summary>What the last build was given, for measuring builds apart from the scene walk.</summary>
+    internal NavMeshBuildInput LastInput => _input;
+
     /// <summary>Rebuilds now and hands the mesh to every agent.</summary>
     public NavMesh BuildNavMesh()
     {

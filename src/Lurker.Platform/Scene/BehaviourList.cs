@@ -78,6 +78,7 @@ internal sealed class BehaviourList
                 catch (Exception e)
                 {
                     Log.Error("{0} in {1}.{2} on '{3}': {4}", e.GetType().Name, b.GetType().Name, what, b.GameObject?.Name, e);
+                    CaughtExceptions.Report(e, b.GetType().Name + "." + what + " on '" + b.GameObject?.Name + "'");
                 }
             }
         }

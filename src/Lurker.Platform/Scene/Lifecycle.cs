@@ -163,6 +163,7 @@ internal static class Lifecycle
         catch (Exception e)
         {
             Log.Error("{0} in {1}.{2} on '{3}': {4}", e.GetType().Name, c.GetType().Name, what, c.GameObject?.Name, e);
+            CaughtExceptions.Report(e, c.GetType().Name + "." + what + " on '" + c.GameObject?.Name + "'");
         }
     }
 }

@@ -17,7 +17,8 @@ public sealed class FirstRunTests
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
         Assert.Equal(1, settings.RootElement.GetProperty("level_count").GetInt32());
 
-        var events = File.ReadAllLines(Path.Combine(data, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var events = File.ReadAllLines(Path.Combine(data, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("event").GetString()!.StartsWith("level_", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, events.Count);
         Assert.Equal("level_start", events[0].GetProperty("event").GetString());
         Assert.Equal("level_finish", events[1].GetProperty("event").GetString());

@@ -146,6 +146,59 @@ public sealed class LevelSystemTests : IDisposable
         var analytics = (MemoryAnalytics)Analytics.Current;
         Assert.Equal(2, analytics.Events.Count(e => e.Name == "level_finish"));
     }
+    private static void WinByQuota(LevelSystem system)
+    {
+        for (int i = 0; i < system.LoadedLevel!.EatReqired; i++)
+            LevelSystem.EatCounterAdd(5, 1);
+        Assert.True(system.winView!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_window_closed_on_the_win_panel_resumes_at_the_next_level()
+    {
+        var system = StartGameplay();
+        WinByQuota(system);
+        Assert.Equal(1, _game.Store.Saved["levels_current"].IntValue); // written at the win, not only at quit
+        _game.Host.Loop.Quit();
+
+        var finishes = _game.LogSink.Lines.Where(l => l.Message.StartsWith("Send finish metrica", StringComparison.Ordinal)).ToList();
+        Assert.Single(finishes, l => l.Message.Contains("result:win"));
+        // Both reports of the attempt name the level that was played, though the stored place has moved on.
+        Assert.All(finishes, l => Assert.Contains("\"level_number\":1,\"level_name\":\"level_1\"", l.Message));
+
+        var saved = _game.Store.Saved;
+        using var again = new GameTestHost();
+        again.Store.Save(saved);
+        Prefs.Use(again.Store);
+        again.Host.Assets.Root = _catalogue.Root;
+        LurkerGame.Install(again.Host);
+        again.Host.Scenes.LoadScene(SceneIndex.Gameplay);
+        again.Step();
+        Assert.Equal("Level 2", LevelSystem.Instance!.LoadedLevel!.GameObject.Name);
+        Assert.Equal("LEVEL 2", LevelSystem.Instance.levelNumber!.text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Next_after_a_win_moves_one_level_on_in_order_and_in_loop_mode(bool loop)
+    {
+        if (loop)
+        {
+            Prefs.SetString("LoopLevels", "");
+            Prefs.SetInt("level_index", 17);
+        }
+        var system = StartGameplay();
+        WinByQuota(system);
+        Assert.Equal(loop ? "LEVEL 17" : "LEVEL 1", system.levelNumber!.text);
+        LevelSystem.LoadNextLevel(false);
+        var next = Reloaded(system);
+
+        Assert.Equal(loop ? 18 : 2, Prefs.GetInt("level_index"));
+        Assert.Equal(loop ? "LEVEL 18" : "LEVEL 2", next.levelNumber!.text);
+        if (!loop)
+            Assert.Equal("Level 2", next.LoadedLevel!.GameObject.Name);
+    }
 }
 
 public sealed class BrokenLevelTests : IDisposable

@@ -57,6 +57,49 @@ public sealed class EmotionTests : IDisposable
     }
 
     [Fact]
+    public void A_human_hauled_off_by_the_arm_keeps_its_icon_over_it_and_the_icon_fades_where_it_stands_when_swallowed()
+    {
+        var human = _scene.Spawn("Worker", Vector3.Zero);
+        _scene.Step();
+        var hook = new SceneObject("Hook");
+        hook.Transform.Position = human.limbToCatch!.Transform.Position;
+        var hookBody = hook.AddComponent<Lurker.Platform.Physics.Rigidbody>();
+        hookBody.isKinematic = true;
+        human.humanController!.Enabled = false;
+        human.ConnectJoint(hookBody);
+        human.MakeEmotion(Emotions.Cathced);
+        var anchor = Objects.FindFirstObjectByType<Emotion>()!;
+        var icon = anchor.emotionUI!;
+        var body = human.limbToCatch.Transform;
+        Vector3 offset = anchor.Transform.Position - body.Position;
+
+        // The arm pulls the human four units towards the portal in half a second.
+        for (int i = 0; i < 30; i++)
+        {
+            hook.Transform.Position += new Vector3(0.1f, 0f, -0.1f);
+            _scene.Step();
+        }
+        Assert.True(Vector3.Distance(body.Position, Vector3.Zero) > 3f, "the body was not hauled");
+        Vector3 now = anchor.Transform.Position - body.Position;
+        Assert.Equal(offset.X, now.X, 0.05f);
+        Assert.Equal(offset.Z, now.Z, 0.05f);
+        Assert.True(now.Y > offset.Y, "the icon stopped drifting up");
+        Vector3 screen = _scene.Camera.WorldToScreenPoint(anchor.Transform.Position);
+        Assert.Equal(screen.X, icon.Transform.Position.X, 0.5f);
+        Assert.Equal(screen.Y, icon.Transform.Position.Y, 0.5f);
+
+        Objects.Destroy(human.GameObject);
+        _scene.Step(2);
+        Assert.False(anchor.GameObject.Exists());
+        Assert.True(icon.IsFadingOut);
+        Vector3 stood = icon.Transform.Position;
+        _scene.StepSeconds(icon.fadeTime * 0.5f);
+        Assert.Equal(stood, icon.Transform.Position);
+        _scene.StepSeconds(icon.fadeTime);
+        Assert.False(icon.GameObject.Exists());
+    }
+
+    [Fact]
     public void When_the_anchor_goes_the_icon_fades_out_and_is_removed()
     {
         var (anchor, icon) = Show(Vector3.Zero);

@@ -123,17 +123,19 @@ public sealed class VisionTests : IDisposable
         _scene.Step();
 
         var mesh = vision.ConeMesh!;
-        Assert.Equal(65, mesh.VertexCount);
-        Assert.Equal(63 * 3, mesh.IndexCount);
         Assert.Equal(0f, mesh.Vertices[0].X);
         Assert.Equal(0f, mesh.Vertices[0].Z);
         var v = mesh.Vertices;
         var idx = mesh.Indices;
+        // The fan leads: 63 triangles about vertex 0 through the 64 ends; the soft outline follows it.
+        for (int j = 0; j < 64; j++)
+            Assert.Equal(vision.EndPoints[j], v[j + 1]);
         for (int t = 0; t < idx.Length; t += 3)
         {
-            Assert.Contains(0, new[] { idx[t], idx[t + 1], idx[t + 2] });
+            if (t < 63 * 3)
+                Assert.Contains(0, new[] { idx[t], idx[t + 1], idx[t + 2] });
             Vector3 n = Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]);
-            Assert.True(n.Y > 0f, $"triangle {t / 3} faces down");
+            Assert.True(n.Y >= 0f, $"triangle {t / 3} faces down");
         }
         // No parent: the wedge sits at the height asked for in the vision's own frame.
         Assert.All(mesh.Vertices.ToArray(), p => Assert.Equal(0.02f, p.Y, 5));

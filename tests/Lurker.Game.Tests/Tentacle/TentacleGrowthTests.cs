@@ -26,9 +26,7 @@ public sealed class TentacleGrowthTests : IDisposable
     [InlineData(0.1001f, true)]
     [InlineData(0.15f, true)]
     [InlineData(0.1999f, true)]
-    [InlineData(0.21f, false)]
-    [InlineData(1.5f, false)]
-    public void The_body_grows_only_when_the_tip_is_in_the_move_window(float distance, bool grows)
+    public void Within_the_move_window_the_body_grows_one_point_at_the_tip(float distance, bool grows)
     {
         int before = _level.Arm.PointCount;
         Vector3 target = _level.End + new Vector3(0f, 0f, distance);
@@ -38,6 +36,32 @@ public sealed class TentacleGrowthTests : IDisposable
         Assert.Equal(grows ? 1 : 0, _moves);
         if (grows)
             Assert.Equal(target, _level.End);
+    }
+
+    [Theory]
+    [InlineData(0.21f)]
+    [InlineData(0.45f)]
+    [InlineData(1.5f)]
+    [InlineData(4f)]
+    public void A_tip_led_beyond_the_window_in_one_frame_is_caught_up_in_steps_no_longer_than_the_window(float distance)
+    {
+        _level.GrowStraight(Vector3.UnitZ, 3);
+        _moves = 0;
+        int before = _level.Arm.PointCount;
+        Vector3 start = _level.End;
+        Vector3 target = start + new Vector3(0f, 0f, distance);
+        _level.TipTo(target);
+
+        var arm = _level.Arm;
+        Assert.True(arm.PointCount >= before + (int)(distance / _level.Settings.maxDistanceToMove), $"grew {arm.PointCount - before} points over {distance}");
+        Assert.True(Vector3.Distance(_level.End, target) < _level.Settings.minDistanceToMove, $"end at {_level.End}, tip at {target}");
+        for (int i = before; i < arm.PointCount; i++)
+        {
+            float step = Vector3.Distance(arm.BodyPoints[i - 1].Transform.Position, arm.BodyPoints[i].Transform.Position);
+            Assert.True(step <= _level.Settings.maxDistanceToMove + 1e-4f, $"step {i} is {step} long");
+            Assert.Equal(start.X, arm.BodyPoints[i].Transform.Position.X, 4);
+        }
+        Assert.Equal(arm.PointCount - before, _moves);
     }
 
     [Fact]

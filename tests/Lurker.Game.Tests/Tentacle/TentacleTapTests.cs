@@ -46,6 +46,21 @@ public sealed class TentacleTapTests : IDisposable
     }
 
     [Fact]
+    public void A_click_pressed_and_released_between_two_frames_is_a_tap()
+    {
+        var target = new Vector3(-1.5f, 0f, -1.5f);
+        Vector2 at = _level.ScreenOf(target);
+        var events = _level.Game.Host.Events;
+        events.PointerMoved(at);
+        events.ButtonChanged(0, true, at);
+        events.ButtonChanged(0, false, at);
+        _level.Game.Step(2);
+        Assert.True(Scheme.IsMoving, "the quick click was not taken as a tap");
+        _level.Game.Step(120);
+        Assert.True(Vector3.Distance(_level.Tip.Transform.Position, target + new Vector3(0f, _level.Settings.height, 0f)) < 0.02f, $"tip at {_level.Tip.Transform.Position}");
+    }
+
+    [Fact]
     public void A_new_tap_during_a_move_reports_the_interrupted_move_first()
     {
         TapFloor(new Vector3(2f, 0f, 0f));

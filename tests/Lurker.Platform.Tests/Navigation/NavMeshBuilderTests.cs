@@ -127,8 +127,8 @@ public class NavMeshBuilderTests
     /// apart), so the polygon has to be repaired; the repaired mesh must still tile the floor.
     /// </summary>
     [Theory]
-    [InlineData(79)]
-    [InlineData(2215)]
+    [InlineData(19)]
+    [InlineData(142)]
     public void Floor_whose_triangulation_fails_its_check_is_repaired(int seed)
     {
         var triangulator = new NavTriangulator();

@@ -1,0 +1,75 @@
+using Lurker.Platform.Core;
+using Lurker.Platform.Hosting;
+using Lurker.Platform.Scene;
+using TarnCorp;
+
+namespace Lurker.Game.Services.Ads;
+
+/// <summary>
+/// The hub of rewarded advertisements: screens listen on <see cref="onRewardRecieved"/> while shown and
+/// act only on their own placement. Lives for the whole run.
+/// </summary>
+public sealed class Advertisement : Behaviour
+{
+    private static Advertisement? _instance;
+
+    static Advertisement() => GameHost.StaticResets.Add(static () => _instance = null);
+
+    public static Advertisement? Instance => _instance.Exists() ? _instance : null;
+
+    /// <summary>The result of a rewarded advertisement: its placement, and whether the reward was earned.</summary>
+    public event Action<AdPlacement, bool>? onRewardRecieved;
+
+    /// <summary>The ads manager has a rewarded advertisement ready.</summary>
+    public bool IsRewardedReady => TCManager.Live?.adsManager is { } ads && ads.Exists() && ads.IsRewardBasedVideo();
+
+    public bool HasListeners => onRewardRecieved is not null;
+
+    public static Advertisement CreateObject()
+    {
+        var obj = new SceneObject("Advertisement");
+        obj.SetActive(false);
+        var hub = obj.AddComponent<Advertisement>();
+        obj.AddComponent<AdInterstitial>();
+        obj.AddComponent<AdRewarded>();
+        obj.AddComponent<InternetConnectionCheck>();
+        obj.SetActive(true);
+        return hub;
+    }
+
+    protected override void Awake()
+    {
+        _instance = this;
+        Objects.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void OnDestroy() => onRewardRecieved = null;
+
+    /// <summary>
+    /// Raises the broadcast. A listener whose component has been destroyed without removing itself is
+    /// skipped (and dropped), so no result reaches a dead screen.
+    /// </summary>
+    public void Broadcast(AdPlacement placement, bool rewarded)
+    {
+        var handlers = onRewardRecieved;
+        if (handlers is null)
+            return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            var handler = (Action<AdPlacement, bool>)d;
+            if (handler.Target is EngineObject target && !target.Exists())
+            {
+                onRewardRecieved -= handler;
+                continue;
+            }
+            try
+            {
+                handler(placement, rewarded);
+            }
+            catch (Exception e)
+            {
+                Log.Error("{0} in a listener of the rewarded result ({1}): {2}", e.GetType().Name, placement, e);
+            }
+        }
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace Lurker.Game.Tentacle;
+
+public sealed partial class Tentacle
+{
+    /// <summary>Most growth steps in one frame, so a long frame cannot stall the game; the rest waits for the next frame.</summary>
+    public const int MaxFollowStepsPerFrame = 64;
+
+    /// <summary>How far inside the move window a catch-up step lands, so rounding never puts it outside.</summary>
+    private const float StepReachFactor = 0.999f;
+
+    // The way the tip went that the body has not followed yet, from where the body is to the tip.
+    private readonly List<Vector3> _way = new(16);
+    private readonly List<Vector3> _trailScratch = new(16);
+
+    /// <summary>
+    /// Follows the tip along the way it went this frame. While the tip stays within the move window
+    /// this is the plain growth rule; when a fast drag or a long frame took it farther, the body
+    /// catches up in steps of at most <c>maxDistanceToMove</c> along that way, each step under the
+    /// same rules (walls, turns, length). A tip that is out of reach and was not led there (a drag
+    /// picked up at the portal, a body that could not follow) is waited for until its way comes back
+    /// within reach of the end.
+    /// </summary>
+    private void Follow()
+    {
+        if (tip is null || settings is null)
+            return;
+        Vector3 tipPosition = tip.Transform.Position;
+        _trailScratch.Clear();
+        bool placed = tip.TakeTrail(_trailScratch);
+        if (isShrinking)
+        {
+            _way.Clear();
+            return;
+        }
+        if (placed)
+            _way.Clear();
+        _way.AddRange(_trailScratch);
+        if (_way.Count == 0 || _way[^1] != tipPosition)
+            _way.Add(tipPosition);
+
+        float reach = settings.maxDistanceToMove;
+        float stepReach = MathF.Max(settings.minDistanceToMove, reach * StepReachFactor);
+        int segment = 0;
+        Vector3 at = _way[0];
+        for (int steps = 0; ; steps++)
+        {
+            if (isShrinking)
+                break;
+            Vector3 end = LastPoint();
+            if (Vector3.Distance(end, at) > reach && !WayEntersReach(end, stepReach, ref segment, ref at))
+                break; // out of reach all the way: wait for the tip to come back
+            if (!WayLeavesReach(end, reach, stepReach, ref segment, ref at))
+            {
+                Move(tipPosition); // the rest of the way lies within reach: the plain rule
+                break;
+            }
+            if (steps == MaxFollowStepsPerFrame)
+            {
+                KeepWayFrom(segment, at);
+                return;
+            }
+            int count = collidersList.Count;
+            Move(at);
+            if (collidersList.Count == count && LastPoint() == end)
+                break; // refused: the body waits until the tip comes back within reach
+        }
+        _way.Clear();
+        _way.Add(tipPosition);
+    }
+
+    /// <summary>
+    /// From <paramref name="at"/> on segment <paramref name="segment"/>, finds where the way first leaves the
+    /// move window of <paramref name="end"/>; the step lands just inside it. False when the rest of the way stays within reach.
+    /// </summary>
+    private bool WayLeavesReach(Vector3 end, float reach, float stepReach, ref int segment, ref Vector3 at)
+    {
+        Vector3 from = at;
+        for (int i = segment; i + 1 < _way.Count; i++)
+        {
+            Vector3 to = _way[i + 1];
+            if (Vector3.Distance(end, to) > reach)
+            {
+                // The far crossing of the sphere about the end: the segment starts inside it.
+                if (!SphereCrossing(from, to, end, stepReach, far: true, out float t))
+                    t = 0f;
+                segment = i;
+                at = Vector3.Lerp(from, to, t);
+                return true;
+            }
+            from = to;
+        }
+        return false;
+    }
+
+    /// <summary>From <paramref name="at"/>, finds where the way first comes within reach of <paramref name="end"/>.</summary>
+    private bool WayEntersReach(Vector3 end, float stepReach, ref int segment, ref Vector3 at)
+    {
+        Vector3 from = at;
+        for (int i = segment; i + 1 < _way.Count; i++)
+        {
+            Vector3 to = _way[i + 1];
+            if (SphereCrossing(from, to, end, stepReach, far: false, out float t))
+            {
+                segment = i;
+                at = Vector3.Lerp(from, to, t);
+                return true;
+            }
+            from = to;
+        }
+        return false;
+    }
+
+    /// <summary>Where the segment a→b crosses the sphere (centre, radius): the near or the far crossing, within the segment.</summary>
+    private static bool SphereCrossing(Vector3 a, Vector3 b, Vector3 centre, float radius, bool far, out float t)
+    {
+        Vector3 d = b - a;
+        Vector3 f = a - centre;
+        float qa = Vector3.Dot(d, d);
+        float qb = 2f * Vector3.Dot(f, d);
+        float qc = Vector3.Dot(f, f) - radius * radius;
+        t = 0f;
+        if (qa < 1e-12f)
+            return qc <= 0f;
+        float disc = qb * qb - 4f * qa * qc;
+        if (disc < 0f)
+            return false;
+        float root = MathF.Sqrt(disc);
+        float near = (-qb - root) / (2f * qa);
+        float farT = (-qb + root) / (2f * qa);
+        if (far)
+        {
+            t = Math.Clamp(farT, 0f, 1f);
+            return farT >= 0f;
+        }
+        if (qc <= 0f)
+            return true; // already inside at a
+        t = near;
+        return near >= 0f && near <= 1f;
+    }
+
+    /// <summary>Keeps the part of the way not yet followed for the next frame.</summary>
+    private void KeepWayFrom(int segment, Vector3 at)
+    {
+        int keepFrom = segment + 1;
+        _way.RemoveRange(0, Math.Min(keepFrom, _way.Count));
+        _way.Insert(0, at);
+    }
+}
