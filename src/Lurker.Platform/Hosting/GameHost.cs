@@ -51,11 +51,13 @@ public class GameHost : IDisposable
         Current = this;
         foreach (var hook in StaticResets.ToArray())
             hook();
-        Physics = Lurker.Platform.Physics.PhysicsWorld.CreateFor(Loop);
     }
 
-    /// <summary>The host's physics, made with it.</summary>
-    public Lurker.Platform.Physics.PhysicsWorld Physics { get; }
+    /// <summary>The host's physics, made the first time it is needed (a host with no colliders never steps one).</summary>
+    public Lurker.Platform.Physics.PhysicsWorld Physics =>
+        _physics ??= Lurker.Platform.Physics.PhysicsWorld.CreateFor(Loop);
+
+    private Lurker.Platform.Physics.PhysicsWorld? _physics;
 
     /// <summary>The host that runs now.</summary>
     public static GameHost? Current { get; private set; }

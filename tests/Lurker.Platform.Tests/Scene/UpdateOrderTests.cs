@@ -155,7 +155,7 @@ public sealed class UpdateOrderTests : IDisposable
     [Fact]
     public void The_host_makes_the_physics_world_and_runs_it()
     {
-        Assert.Same(_host.Physics, Lurker.Platform.Physics.PhysicsWorld.Current);
+        Assert.Same(Lurker.Platform.Physics.PhysicsWorld.Current, _host.Physics);
         Assert.Contains(_host.Physics, _host.Loop.Systems);
         using var next = new HeadlessHost();
         Assert.NotSame(_host.Physics, next.Physics);
