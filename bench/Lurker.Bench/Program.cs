@@ -12,9 +12,19 @@ public static class Program
             NavComparison.Run();
             return;
         }
+        if (args.Length > 0 && args[0] == "crowd")
+        {
+            Humans.CrowdReport.Run(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : new[] { 10, 5, 20, 50, 100 });
+            return;
+        }
         if (args.Length > 2 && args[0] == "nav-dump")
         {
             NavDump.Run(args[1], args[2]);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "castle-load")
+        {
+            Console.WriteLine($"castle scene load, median of 10: {Meta.MetagameBenchmarks.MeasureLoad():0.0} ms");
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -19,6 +19,8 @@ public static class Program
         int frames = IntArg(args, "--frames", 300);
         int objects = IntArg(args, "--objects", 2000);
         bool msaa = !args.Contains("--no-msaa");
+        if (args.Contains("--underwater") && RaylibBackend.CanOpenWindow(out _))
+            return UnderwaterPassBench.Run(frames);
         if (!RaylibBackend.CanOpenWindow(out string reason))
         {
             Console.Error.WriteLine($"Lurker.RenderBench: {reason}");

@@ -30,12 +30,14 @@ public static class Program
         {
             case null:
                 return GameRunner.Run(options);
+            case GameRunner.AdsTestCommand:
+                return GameRunner.Run(options);
             case CheckLevelsCommand.Name:
                 return CheckLevelsCommand.Run(Console.Out, options.Level);
             case SoakCommand.Name:
                 return SoakCommand.Run(options, Console.Out);
             default:
-                Console.Error.WriteLine($"Lurker: unknown command '{options.Command}'; the commands are: {CheckLevelsCommand.Name}, {SoakCommand.Name}");
+                Console.Error.WriteLine($"Lurker: unknown command '{options.Command}'; the commands are: {CheckLevelsCommand.Name}, {SoakCommand.Name}, {GameRunner.AdsTestCommand}");
                 return ExitCodes.BadArguments;
         }
     }

@@ -21,10 +21,13 @@ public static class LurkerGame
         Services.SoundClips.RegisterTemplateReader();
         Humans.HumanLevelCheck.Register();
         Tentacle.CaptureLevelCheck.Register();
+        Devices.DeviceLevelCheck.Register();
         World.PortalLevelCheck.Register();
         Economy.Shop.ShopLooks.Install();
         host.Scenes.Register(new SceneDefinition(SceneIndex.Loader, "Boot", BootScene.Build));
         host.Scenes.Register(new SceneDefinition(SceneIndex.Gameplay, "Gameplay", GameplayScene.Build));
+        host.Scenes.Register(new SceneDefinition(SceneIndex.Metagame, "Metagame", MetagameScene.Build));
+        host.Scenes.Register(new SceneDefinition(AdsTestScene.BuildIndex, "AdsTest", AdsTestScene.Build));
         if (StartLevel is int level)
             Levels.CurrentIndex = level - 1;
     }

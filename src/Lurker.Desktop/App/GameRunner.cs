@@ -25,6 +25,9 @@ public static class GameRunner
 {
     private static volatile bool _interrupted;
 
+    /// <summary>The command that opens the advertisement test scene instead of the game.</summary>
+    public const string AdsTestCommand = "ads-test";
+
     /// <summary>The options of the running game (the game reads --level, --offline and the like here).</summary>
     public static CommandLineOptions Options { get; private set; } = new();
 
@@ -58,6 +61,8 @@ public static class GameRunner
         Log.AddSink(console);
         if (dataProblem is not null)
             Log.Warning("Cannot write to the data folder '{0}' ({1}); running without a log file, analytics or screenshots", folders.Data, dataProblem);
+        CrashReportWriter.Version = Program.VersionText;
+        CrashReportWriter.Install();
         FileLogSink? file = null;
         if (dataDir is not null)
         {
@@ -162,6 +167,7 @@ public static class GameRunner
         GameHost? host = null;
         AutoplayFinger? finger = options.Autoplay ? new AutoplayFinger() : null;
         Finger = finger;
+        IDisposable? services = null;
         try
         {
             // The host comes first: the level catalogue must be read to check --level before a window opens.
@@ -172,8 +178,6 @@ public static class GameRunner
                 Console.Error.WriteLine($"Lurker: {wrong}");
                 return ExitCodes.BadArguments;
             }
-            if (dataDir is not null)
-                Analytics.Current = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
             InternetConnectionCheck.Offline = options.Offline;
 
             if (options.Headless)
@@ -192,13 +196,21 @@ public static class GameRunner
                     FallbackShader = Environment.GetEnvironmentVariable("LURKER_FALLBACK_SHADER") == "1",
                 });
                 host.Loop.Backend = window;
+            }
+            Window = window;
+            // Collection starts once the crash reporter has checked the data folder; earlier events wait for it.
+            if (dataDir is not null)
+                Analytics.Current = new GatedAnalytics(new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl")));
+            CrashReporting.DataDirectory = dataDir;
+            services = Lurker.Desktop.Services.DesktopServices.Install(options);
+            if (window is not null)
+            {
                 ui = new UiRenderer();
                 window.DrawOverlay += ui.Draw;
                 audio = RaylibAudioDevice.TryCreate();
                 if (audio is not null)
                     AudioOutput.SetDevice(audio);
             }
-            Window = window;
 
             int firstScene;
             if (options.Demo)
@@ -210,7 +222,7 @@ public static class GameRunner
             {
                 LurkerGame.StartLevel = options.Level;
                 LurkerGame.Install(host);
-                firstScene = LurkerGame.FirstScene;
+                firstScene = options.Command == AdsTestCommand ? Lurker.Game.Scenes.AdsTestScene.BuildIndex : LurkerGame.FirstScene;
                 if (options.LookSheet)
                 {
                     Lurker.Game.Scenes.LookSheetScene.Register(host.Scenes);
@@ -220,6 +232,9 @@ public static class GameRunner
                     arm.UseTapControl = true;
                 if (finger is not null && window is not null)
                     window.PointerOverride = finger.Next;
+                Lurker.Game.UI.Designer.GDPanel.Available = options.Designer;
+                if (options.Metagame)
+                    firstScene = Lurker.Game.Flow.SceneIndex.Metagame;
             }
             if (finger is not null && options.Levels is int levels)
             {
@@ -247,6 +262,8 @@ public static class GameRunner
         }
         finally
         {
+            CrashReporting.DataDirectory = null;
+            services?.Dispose();
             Window = null;
             if (ui is not null && window is not null)
                 window.DrawOverlay -= ui.Draw;

@@ -20,6 +20,7 @@ internal static class KeyMap
         (Key.F1, KeyboardKey.F1, KeyboardKey.Null),
         (Key.F2, KeyboardKey.F2, KeyboardKey.Null),
         (Key.F3, KeyboardKey.F3, KeyboardKey.Null),
+        (Key.F9, KeyboardKey.F9, KeyboardKey.Null),
         (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
         (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
         (Key.P, KeyboardKey.P, KeyboardKey.Null),

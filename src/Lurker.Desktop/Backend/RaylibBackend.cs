@@ -72,6 +72,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     public SceneRenderer Renderer { get; }
 
+    /// <summary>The full-screen pass between the world and the interface.</summary>
+    public ScreenPassRenderer ScreenPasses { get; } = new();
+
     /// <summary>Raised after the 3D scene, in raylib's 2D state (top-left origin, y down).</summary>
     public event Action? DrawOverlay;
 
@@ -196,7 +199,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         Raylib.BeginDrawing();
         try
         {
+            ScreenPasses.Begin();
             Renderer.Draw();
+            ScreenPasses.End();
             DrawOverlayHandlers();
             if (_pendingScreenshot is { } path)
             {
@@ -284,6 +289,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
             return;
         _disposed = true;
         Renderer.Dispose();
+        ScreenPasses.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -22,6 +22,10 @@ public sealed record CommandLineOptions
     public int? Seed { get; init; }
     public int? Level { get; init; }
     public bool Offline { get; init; }
+    /// <summary>Overrides the house advertisements' fill rate (0 to 1).</summary>
+    public float? AdsFill { get; init; }
+    /// <summary>Overrides the house advertisements' load time in seconds.</summary>
+    public float? AdsLatency { get; init; }
     public bool DebugPhysics { get; init; }
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
@@ -32,6 +36,10 @@ public sealed record CommandLineOptions
     /// <summary>With autoplay: quit once this many levels have ended.</summary>
     public int? Levels { get; init; }
     public bool TapControl { get; init; }
+    /// <summary>The designer's tuning panel is built into the gameplay screen.</summary>
+    public bool Designer { get; init; }
+    /// <summary>Starts in the castle scene (not in --help: for screenshots and checks).</summary>
+    public bool Metagame { get; init; }
     /// <summary>Opens a contact sheet of every skin and portal instead of the game (not in --help: for checking looks).</summary>
     public bool LookSheet { get; init; }
 }

@@ -18,6 +18,7 @@ public static class CommandLineParser
                              reach; with --level N only that level. Exits 4 on a problem.
           soak               play levels unattended without a window (--levels N, default 20)
                              and report memory and errors. Exits 4 on an error.
+          ads-test           open the advertisement test screen instead of the game
 
         Options:
           --data-dir DIR     keep everything (settings, log, analytics, screenshots, crash
@@ -34,9 +35,12 @@ public static class CommandLineParser
           --autoplay         a pretend finger plays: drags the arm to the humans and presses
                              Next; also without a window (--headless)
           --levels N         with --autoplay: quit after N levels have ended
-          --offline          behave as if there were no network
+          --offline          behave as if there were no network (no advertisements)
+          --ads-fill F       share of advertisement requests that fill, 0 to 1
+          --ads-latency S    seconds an advertisement takes to load, 0 to 30
           --debug-physics    show colliders and the navigation mesh
           --tap-control      steer the arm by tapping where it should go instead of dragging it
+          --designer         show the designer's tuning panel (F9 hides and shows it)
           --help             show this text
           --version          show the version
 
@@ -47,12 +51,13 @@ public static class CommandLineParser
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
-        "--fullscreen", "--headless", "--offline", "--debug-physics", "--help", "-h", "--version", "--demo", "--autoplay", "--tap-control", "--look-sheet",
+        "--fullscreen", "--headless", "--offline", "--debug-physics", "--help", "-h", "--version", "--demo", "--autoplay", "--tap-control", "--designer", "--metagame", "--look-sheet",
     };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
         "--data-dir", "--size", "--frames", "--screenshot", "--fixed-dt", "--seed", "--level", "--levels",
+        "--ads-fill", "--ads-latency",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -102,6 +107,8 @@ public static class CommandLineParser
                     "--version" => options with { ShowVersion = true },
                     "--autoplay" => options with { Autoplay = true },
                     "--tap-control" => options with { TapControl = true },
+                    "--designer" => options with { Designer = true },
+                    "--metagame" => options with { Metagame = true },
                     "--look-sheet" => options with { LookSheet = true },
                     _ => options with { Demo = true },
                 };
@@ -153,6 +160,16 @@ public static class CommandLineParser
                     return $"option '--fixed-dt' wants seconds above 0 and at most 1, not '{value}'";
                 options = options with { FixedDeltaTime = dt };
                 return null;
+            case "--ads-fill":
+                if (!TryParseFloat(value, out float fill) || fill < 0f || fill > 1f)
+                    return $"option '--ads-fill' wants a share from 0 to 1, not '{value}'";
+                options = options with { AdsFill = fill };
+                return null;
+            case "--ads-latency":
+                if (!TryParseFloat(value, out float latency) || latency < 0f || latency > 30f)
+                    return $"option '--ads-latency' wants seconds from 0 to 30, not '{value}'";
+                options = options with { AdsLatency = latency };
+                return null;
             case "--seed":
                 if (!TryParseInt(value, out int seed))
                     return $"option '--seed' wants a whole number, not '{value}'";
@@ -181,6 +198,9 @@ public static class CommandLineParser
             return CommandLineResult.Fail("option '--levels' counts levels played by '--autoplay'; give both");
         return CommandLineResult.Ok(options);
     }
+
+    private static bool TryParseFloat(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     private static bool TryParseInt(string text, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);

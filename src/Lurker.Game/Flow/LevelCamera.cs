@@ -21,6 +21,8 @@ public sealed class LevelCamera : Behaviour
     private bool _hasBounds;
     private int _fittedWidth;
     private int _fittedHeight;
+    private float _fittedBanner;
+    private float _bottom;
 
     protected override void Awake() => _camera = GameObject.GetComponent<Camera>();
 
@@ -48,9 +50,12 @@ public sealed class LevelCamera : Behaviour
 
     protected override void LateUpdate()
     {
-        if (_hasBounds && (Screen.Width != _fittedWidth || Screen.Height != _fittedHeight))
+        if (_hasBounds && (Screen.Width != _fittedWidth || Screen.Height != _fittedHeight || BannerPixels() != _fittedBanner))
             Fit();
     }
+
+    /// <summary>The strip at the bottom the advertisement banner covers; the level is kept above it.</summary>
+    private static float BannerPixels() => TarnCorp.TCManager.Live?.adsManager?.BannerHeightPixels ?? 0f;
 
     private void Fit()
     {
@@ -58,6 +63,8 @@ public sealed class LevelCamera : Behaviour
             return;
         _fittedWidth = Screen.Width;
         _fittedHeight = Screen.Height;
+        _fittedBanner = BannerPixels();
+        _bottom = margin + (Screen.Height > 0 ? _fittedBanner / Screen.Height : 0f);
         var rotation = Lurker.Platform.Core.MathX.Euler(pitch, 0f, 0f);
         Transform.Rotation = rotation;
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -82,7 +89,7 @@ public sealed class LevelCamera : Behaviour
         {
             var corner = new Vector3((i & 1) == 0 ? _min.X : _max.X, (i & 2) == 0 ? _min.Y : _max.Y, (i & 4) == 0 ? _min.Z : _max.Z);
             Vector3 v = _camera!.WorldToViewportPoint(corner);
-            if (v.Z <= _camera.nearClipPlane || v.X < margin || v.X > 1f - margin || v.Y < margin || v.Y > 1f - margin)
+            if (v.Z <= _camera.nearClipPlane || v.X < margin || v.X > 1f - margin || v.Y < _bottom || v.Y > 1f - margin)
                 return false;
         }
         return true;

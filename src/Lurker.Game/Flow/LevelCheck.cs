@@ -22,6 +22,9 @@ public static class LevelCheck
     /// <summary>The name of the report on everything besides the levels.</summary>
     public const string AssetsReportName = "settings and templates";
 
+    /// <summary>Changes to a level copy before its mesh is built (every door a plate opens stands open).</summary>
+    public static List<Action<Level, SceneObject>> Preparations { get; } = new();
+
     public sealed record Report(string Name, IReadOnlyList<string> Problems)
     {
         public bool Ok => Problems.Count == 0;
@@ -130,6 +133,8 @@ public static class LevelCheck
             problems.Add($"{path}.json: the Level has no exit");
 
         var copy = Objects.Instantiate(root);
+        foreach (var prepare in Preparations)
+            prepare(level, copy);
         var surface = new SceneObject("Level Check Navigation").AddComponent<NavMeshSurface>();
         surface.groundLayers = GameLayers.WalkableGround;
         surface.obstacleLayers = GameLayers.NavigationObstacles;

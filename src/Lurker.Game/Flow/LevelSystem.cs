@@ -53,6 +53,8 @@ public sealed partial class LevelSystem : Behaviour
     public static LevelSystem? Instance => instance.Exists() ? instance : null;
 
     public Level? LoadedLevel => loadedLevel;
+    /// <summary>The catalogue index of the level being played (a win moves the stored place on at once).</summary>
+    public int PlayedIndex { get; private set; }
     public int Eaten => eaten;
     public int Coins => coins;
     public float LevelSpentTime => levelSpentTime;
@@ -96,6 +98,7 @@ public sealed partial class LevelSystem : Behaviour
             mainCamera = Camera.Main;
         }
         var level = Levels.CurrentLevel ?? Levels.SkipToPlayableLevel();
+        PlayedIndex = Levels.CurrentIndex;
         if (level is null)
         {
             ShowNoLevel();

@@ -31,6 +31,7 @@ public sealed class Human : Behaviour
     private bool _started;
     private bool _seen;
     private bool _listening;
+    private bool _watchingCameras;
 
     static Human() => GameHost.StaticResets.Add(static () => OnLightToggle = null);
 
@@ -209,7 +210,11 @@ public sealed class Human : Behaviour
             noiseListener.OnNoiseHeared += OnNoiseHeard;
             _listening = true;
         }
-        // A camera man also subscribes CameraDetected to SecurityCamera.OnCameraDetection, once the cameras exist.
+        if (setup.cameraMan && !_watchingCameras)
+        {
+            Devices.SecurityCamera.OnCameraDetection += CameraDetected;
+            _watchingCameras = true;
+        }
     }
 
     private void Unregister()
@@ -223,6 +228,9 @@ public sealed class Human : Behaviour
         if (_listening && noiseListener is not null)
             noiseListener.OnNoiseHeared -= OnNoiseHeard;
         _listening = false;
+        if (_watchingCameras)
+            Devices.SecurityCamera.OnCameraDetection -= CameraDetected;
+        _watchingCameras = false;
     }
 
     private void OnNoiseHeard(NoiseSource source) => onNoise?.Invoke(source);

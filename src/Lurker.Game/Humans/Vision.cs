@@ -17,7 +17,9 @@ public sealed class Vision : Behaviour
 {
     // Enough for a ray that runs along the whole arm and still finds the wall behind it.
     private const int MaxHitsPerRay = 128;
-    private static readonly RaycastHit[] Hits = new RaycastHit[MaxHitsPerRay];
+    // Shared by every cone: one casts at a time, and each ray's hits are read before the next fan.
+    private static RaycastHit[] Hits = Array.Empty<RaycastHit>();
+    private static int[] Counts = Array.Empty<int>();
     private static Material? _coneMaterial;
 
     public MeshFilter? meshFilter;
@@ -44,6 +46,8 @@ public sealed class Vision : Behaviour
     private LayerMask _layerToRaycast;
     private string _targetTag = "";
     private Vector3[] _ends = Array.Empty<Vector3>();
+    private Vector3[] _directions = Array.Empty<Vector3>();
+    private Vector3[] _sightings = Array.Empty<Vector3>();
     private Mesh? _mesh;
 
     /// <summary>Raised with the hit point for every ray whose nearest hit is the target.</summary>
@@ -105,7 +109,16 @@ public sealed class Vision : Behaviour
     {
         int count = Math.Max(0, rayCount);
         if (_ends.Length < count)
+        {
             _ends = new Vector3[count];
+            _directions = new Vector3[count];
+            _sightings = new Vector3[count];
+        }
+        if (Counts.Length < count)
+        {
+            Counts = new int[count];
+            Hits = new RaycastHit[count * MaxHitsPerRay];
+        }
         Vector3 p = _transform.Position;
         float yaw = _transform.EulerAngles.Y;
         float yawRad = yaw * MathX.Deg2Rad;
@@ -114,26 +127,36 @@ public sealed class Vision : Behaviour
         for (int i = 0; i < count; i++)
         {
             float phi = (90f - yaw + angleFOV * i / count - angleFOV * 0.5f) * MathX.Deg2Rad;
-            Vector3 d = MathX.Normalized(new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi)));
-            Vector3 end = CastRay(p, d);
+            _directions[i] = MathX.Normalized(new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi)));
+        }
+        // One query for the whole fan: a ray each would walk past every other human in the level.
+        PhysicsQueries.RaycastFan(p, _directions.AsSpan(0, count), radius, Hits, MaxHitsPerRay, Counts, _layerToRaycast);
+        int seen = 0;
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 end = RayEnd(i, p, _directions[i], ref seen);
             _ends[i] = new Vector3(end.X * cos - end.Z * sin, height, end.X * sin + end.Z * cos);
         }
+        // Told only once the shared hit buffers are read: a handler may well make another cone look.
+        for (int i = 0; i < seen; i++)
+            OnDetection?.Invoke(_sightings[i]);
         return count;
     }
 
     /// <summary>One ray: reports the target if it is the nearest hit, and ends at the first hit that is not the target.</summary>
-    private Vector3 CastRay(Vector3 p, Vector3 d)
+    private Vector3 RayEnd(int ray, Vector3 p, Vector3 d, ref int seen)
     {
-        int hits = PhysicsQueries.RaycastAll(p, d, radius, Hits, _layerToRaycast);
+        int hits = Counts[ray];
         if (hits == 0)
             return d * radius;
-        // The engine gives hits nearest first, by distance along the ray, which orders them as distance from p does.
-        if (Hits[0].Collider.CompareTag(_targetTag))
-            OnDetection?.Invoke(Hits[0].Point);
+        var rayHits = Hits.AsSpan(ray * MaxHitsPerRay, hits);
+        // Hits come nearest first, by distance along the ray, which orders them as distance from p does.
+        if (rayHits[0].Collider.CompareTag(_targetTag))
+            _sightings[seen++] = rayHits[0].Point;
         for (int h = 0; h < hits; h++)
         {
-            if (!Hits[h].Collider.CompareTag(_targetTag))
-                return Hits[h].Point - p;
+            if (!rayHits[h].Collider.CompareTag(_targetTag))
+                return rayHits[h].Point - p;
         }
         return d * radius;
     }

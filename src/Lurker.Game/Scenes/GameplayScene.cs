@@ -28,6 +28,10 @@ public static class GameplayScene
         light.color = new Color(1f, 0.96f, 0.9f);
         light.intensity = 1.05f;
         RenderSettings.ambientLight = new Color(0.42f, 0.4f, 0.5f);
+        // Light switches put out the sun and the ambient light together.
+        var electricity = lightObject.AddComponent<Lurker.Game.Devices.Electricity>();
+        electricity.lightSource = light;
+        electricity.lightDisabledModifer = 0.22f;
 
         var navigation = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
         navigation.groundLayers = GameLayers.WalkableGround;
@@ -39,12 +43,15 @@ public static class GameplayScene
 
         var canvas = UIFactory.CreateCanvas("Gameplay Canvas");
         var hud = GameplayHud.Build(canvas.Transform);
+        Meta.MetasceneButton.Create(hud.View.Transform);
         var back = UIFactory.CreateImage(canvas.Transform, "Back", SpriteFactory.White, Palette.Shade);
         back.RectTransform.Stretch();
         back.GameObject.SetActive(false);
+        UI.Shop.ShopScreens.Build(canvas.Transform);
         var win = EndPanels.BuildWin(canvas.Transform);
         var lose = EndPanels.BuildGameOver(canvas.Transform);
         EndPanels.BuildPause(canvas.Transform, new SceneObject("Pause Menu"));
+        UI.Designer.DesignerPanel.CreateIfAvailable(canvas.Transform);
 
         var system = new SceneObject("Level System").AddComponent<LevelSystem>();
         system.navMeshBuilder = navigation;

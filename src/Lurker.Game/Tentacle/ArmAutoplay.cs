@@ -24,6 +24,9 @@ public sealed class ArmAutoplay
     private bool _down;
     private int _frame;
     private Human? _target;
+    private AutoplayHint? _hint;
+    private bool _hintLooked;
+    private int _stop;
 
     /// <summary>The human being reached for, if any.</summary>
     public Human? Target => _target;
@@ -48,13 +51,20 @@ public sealed class ArmAutoplay
             _down = !wasDown;
             return (_pointer, _down);
         }
-        if (_target is null || !_target.Exists() || _frame % ReplanFrames == 0)
-            _target = Nearest(arm.PortalPosition);
-        if (_target is null)
-            return Release();
-
         Vector3 end = arm.BodyPoints[^1].Transform.Position;
-        Vector3 goal = _target.Transform.Position;
+        Vector3 goal;
+        if (NextStop(end) is { } stop)
+        {
+            goal = stop;
+        }
+        else
+        {
+            if (_target is null || !_target.Exists() || _frame % ReplanFrames == 0)
+                _target = Nearest(arm.PortalPosition);
+            if (_target is null)
+                return Release();
+            goal = _target.Transform.Position;
+        }
         Vector3 waypoint = goal;
         Vector3 floorEnd = new(end.X, goal.Y, end.Z);
         if (Navigation.CalculatePath(floorEnd, goal, _path) && _path.CornerCount >= 2)
@@ -75,6 +85,30 @@ public sealed class ArmAutoplay
         aim.Y = settings.height;
         _pointer = ScreenOf(camera, aim);
         return (_pointer, true);
+    }
+
+    /// <summary>The level's next hinted stop not yet visited, if any; a stop the end has come close to counts as visited.</summary>
+    private Vector3? NextStop(Vector3 end)
+    {
+        if (!_hintLooked)
+        {
+            _hint = Objects.FindFirstObjectByType<AutoplayHint>();
+            _hintLooked = true;
+        }
+        if (_hint is null || !_hint.Exists())
+            return null;
+        while (_stop < _hint.stops.Count)
+        {
+            var stop = _hint.stops[_stop];
+            if (stop is not null && stop.Exists())
+            {
+                Vector3 at = stop.Position;
+                if (Flat(at - end).Length() > _hint.reach)
+                    return new Vector3(at.X, 0f, at.Z);
+            }
+            _stop++;
+        }
+        return null;
     }
 
     private (Vector2, bool) Release()

@@ -82,7 +82,7 @@ public sealed partial class Tentacle
             if (swallowEffectTemplate is not null)
                 Instantiate(swallowEffectTemplate, PortalPosition, swallowEffectTemplate.Transform.Rotation);
             CatchedHuman = null;
-            Prefs.SetInt(PrefsKeys.PrefsMetaFreeDummies, Prefs.GetInt(PrefsKeys.PrefsMetaFreeDummies, 0) + 1);
+            MetaDummies.Add(1);
             length = 0f;
             OnChangeLenght?.Invoke(0f, settings?.maxLenght ?? 0f);
             _events?.OnTentacleSwallow?.Invoke(this);

@@ -15,8 +15,12 @@ public static class EndPanels
         var next = UIFactory.CreateButton(body, "Next Button", "NEXT", new Vector2(520f, 150f), Palette.Slime, Palette.Ink, 64f);
         next.RectTransform.anchoredPosition = new Vector2(0f, -200f);
         var view = card.AddComponent<WinView>();
+        view.skinProgression = Shop.SkinProgressionScreen.Build(card.Transform, view);
         view.nextButton = next;
         view.coinsText = coins;
+        view.coinsView = Economy.CoinsCounter.Build(body);
+        view.coinsView.GameObject.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 520f);
+        view.coinsView.coinDropSouce = coins.Transform;
         card.SetActive(false);
         return view;
     }

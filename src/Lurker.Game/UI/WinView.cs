@@ -1,5 +1,7 @@
+using Lurker.Game.Economy;
 using Lurker.Game.Flow;
 using Lurker.Platform.Scene;
+using Lurker.Platform.Sequences;
 using Lurker.Platform.UI;
 
 namespace Lurker.Game.UI;
@@ -9,6 +11,9 @@ public sealed class WinView : Behaviour
 {
     public Button? nextButton;
     public Text? coinsText;
+    public CoinsView? coinsView;
+    /// <summary>Shown when the level pays a step towards a skin not yet owned.</summary>
+    public Shop.SkinProgressionView? skinProgression;
 
     protected override void OnEnable()
     {
@@ -17,6 +22,17 @@ public sealed class WinView : Behaviour
         var system = LevelSystem.Instance;
         if (coinsText.Exists() && system is not null)
             coinsText.text = "+" + system.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (coinsView.Exists())
+            StartSequence(CountTheReward());
+        Shop.SkinProgressionView.ShowIfDue(skinProgression);
+    }
+
+    /// <summary>The level pays right after this panel opens; the coins fly to the counter a frame later.</summary>
+    private System.Collections.IEnumerator CountTheReward()
+    {
+        yield return Wait.NextFrame;
+        if (coinsView.Exists())
+            coinsView.DropCoins();
     }
 
     protected override void OnDisable()

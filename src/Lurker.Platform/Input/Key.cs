@@ -23,4 +23,5 @@ public enum Key
     M,
     N,
     D,
+    F9,
 }

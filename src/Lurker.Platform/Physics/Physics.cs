@@ -41,6 +41,16 @@ public static class Physics
         int layerMask = -1, QueryTriggers queryTriggers = QueryTriggers.Collide) =>
         PhysicsWorld.Current.RaycastAll(origin, direction, maxDistance, results, layerMask, queryTriggers);
 
+    /// <summary>
+    /// Rays sharing an origin and a length (a cone of sight), each with every hit nearest first as
+    /// <see cref="RaycastAll(Vector3, Vector3, float, Span{RaycastHit}, int, QueryTriggers)"/> gives it: ray i's hits go to
+    /// results[i * hitsPerRay ..] (as many as fit) and their number to counts[i]. Far cheaper than
+    /// a query a ray: the colliders round the fan are gathered once.
+    /// </summary>
+    public static void RaycastFan(Vector3 origin, ReadOnlySpan<Vector3> directions, float maxDistance, Span<RaycastHit> results, int hitsPerRay,
+        Span<int> counts, int layerMask = -1, QueryTriggers queryTriggers = QueryTriggers.Collide) =>
+        PhysicsWorld.Current.RaycastFan(origin, directions, maxDistance, results, hitsPerRay, counts, layerMask, queryTriggers);
+
     /// <summary>The first collider between two points.</summary>
     public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = -1,
         QueryTriggers queryTriggers = QueryTriggers.Collide) =>

@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld
             _world.DynamicTree.Update(multiThread: false, dt: 0f);
             _activeBoundsStale = false;
         }
+        SceneChanged();
         _querySyncFrame = Time.FrameCount;
     }
 

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void SyncCollider(Collider c, bool force)
     {
+        SceneChanged();
         var proxy = c.Proxy!;
         var t = c.Transform;
         int version = t.Version;

@@ -78,6 +78,7 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
         WriteBack();
         SyncColliders();
         StepCount++;
+        SceneChanged();
         UpdateTriggers();
     }
 
@@ -86,6 +87,7 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        _fanGrid.Clear();
         _world.Dispose();
     }
 
@@ -113,6 +115,7 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
         }
         c.StaticBody = null;
         c.HasShape = false;
+        SceneChanged();
         RemoveAt(_colliders, c.Slot, static (x, slot) => x.Slot = slot);
         c.Slot = -1;
         c.Owner = null;

@@ -22,12 +22,12 @@ public sealed class CommandLineParserTests
         var spaced = CommandLineParser.Parse(new[]
         {
             "--data-dir", "/tmp/x", "--size", "800x600", "--fullscreen", "--frames", "60", "--screenshot", "a.png",
-            "--fixed-dt", "0.02", "--seed", "-7", "--level", "3", "--offline", "--debug-physics", "--tap-control",
+            "--fixed-dt", "0.02", "--seed", "-7", "--level", "3", "--offline", "--debug-physics", "--tap-control", "--designer",
         });
         var joined = CommandLineParser.Parse(new[]
         {
             "--data-dir=/tmp/x", "--size=800x600", "--fullscreen", "--frames=60", "--screenshot=a.png",
-            "--fixed-dt=0.02", "--seed=-7", "--level=3", "--offline", "--debug-physics", "--tap-control",
+            "--fixed-dt=0.02", "--seed=-7", "--level=3", "--offline", "--debug-physics", "--tap-control", "--designer",
         });
         foreach (var result in new[] { spaced, joined })
         {
@@ -44,6 +44,7 @@ public sealed class CommandLineParserTests
             Assert.True(o.Offline);
             Assert.True(o.DebugPhysics);
             Assert.True(o.TapControl);
+            Assert.True(o.Designer);
         }
     }
 

@@ -108,13 +108,20 @@ public sealed class PlayLevelOneTests : IDisposable
         Assert.Equal("Level 2", LevelSystem.Instance!.LoadedLevel!.GameObject.Name);
     }
 
+    /// <summary>Every level number of the shipped catalogue, read from its file.</summary>
+    public static TheoryData<int> CatalogueLevels()
+    {
+        string file = Path.Combine(Lurker.Platform.Resources.ResourceStore.DefaultRoot, "Settings", "Levels.json");
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        int count = json.RootElement.GetProperty("levelsPath").GetArrayLength();
+        var numbers = new TheoryData<int>();
+        for (int i = 1; i <= count; i++)
+            numbers.Add(i);
+        return numbers;
+    }
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
+    [MemberData(nameof(CatalogueLevels))]
     public void Every_catalogue_level_is_won_by_dragging_the_arm_along_the_floor_to_one_human_after_another(int number)
     {
         Levels.CurrentIndex = number - 1;

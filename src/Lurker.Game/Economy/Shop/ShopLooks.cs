@@ -19,23 +19,16 @@ public static class ShopLooks
         TentacleLooks.CurrentPortal = PortalLookup;
     }
 
-    public static TentacleLook? CurrentSkin()
-    {
-        var shop = ShopSettings.Instance;
-        if (shop is null)
-            return null;
-        var item = Worn(shop.GetSkin(Customizer.GetCurrentSkin()), shop.DefaultSkin);
-        return item is null ? null : Look(item, item.SpeedMultiplier);
-    }
+    public static TentacleLook? CurrentSkin() => WornSkin() is { } item ? Look(item, item.SpeedMultiplier) : null;
 
-    public static TentacleLook? CurrentPortal()
-    {
-        var shop = ShopSettings.Instance;
-        if (shop is null)
-            return null;
-        var item = Worn(shop.GetPortal(Customizer.GetCurrentPortal()), shop.DefaultPortal);
-        return item is null ? null : Look(item, 1f);
-    }
+    public static TentacleLook? CurrentPortal() => WornPortal() is { } item ? Look(item, 1f) : null;
+
+    /// <summary>The skin the arm wears: the chosen one when owned, else the free one.</summary>
+    public static SkinItem? WornSkin() =>
+        ShopSettings.Instance is { } shop ? Worn(shop.GetSkin(Customizer.GetCurrentSkin()), shop.DefaultSkin) : null;
+
+    public static PortalItem? WornPortal() =>
+        ShopSettings.Instance is { } shop ? Worn(shop.GetPortal(Customizer.GetCurrentPortal()), shop.DefaultPortal) : null;
 
     private static T? Worn<T>(T? chosen, T? fallback) where T : ShopItem =>
         chosen is not null && chosen.IsOwned ? chosen : fallback;

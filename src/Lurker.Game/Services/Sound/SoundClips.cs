@@ -56,6 +56,13 @@ public static class SoundClips
         }
     }
 
+    /// <summary>Adds a named recipe from another part of the game; a name already known keeps its recipe.</summary>
+    public static void Register(string name, Func<AudioClip> make)
+    {
+        lock (Gate)
+            Makers.TryAdd(name, make);
+    }
+
     /// <summary>Lets clip fields in data name these clips. Safe to call more than once.</summary>
     public static void RegisterTemplateReader() =>
         JsonValueReader.Register(typeof(AudioClip), static value =>

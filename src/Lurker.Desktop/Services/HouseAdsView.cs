@@ -1,0 +1,93 @@
+using Lurker.Platform.Input;
+using Lurker.Platform.Loop;
+using Lurker.Platform.Scene;
+using Lurker.Platform.Services;
+using Lurker.Platform.UI;
+
+namespace Lurker.Desktop.Services;
+
+/// <summary>
+/// Draws the house network's cards and banner on a canvas above the game, for the whole run, and ticks
+/// the network every frame in real time (play is paused while a card is up).
+/// </summary>
+public sealed class HouseAdsView : Behaviour
+{
+    /// <summary>Above every screen of the game.</summary>
+    public const int SortingOrder = 1000;
+
+    private HouseAdNetwork? _network;
+    private Canvas? _canvas;
+    private HouseAdCard? _interstitial;
+    private HouseAdCard? _rewarded;
+
+    /// <summary>The card on screen, if any.</summary>
+    public HouseAdCard? Card { get; private set; }
+
+    public HouseBanner? Banner { get; private set; }
+
+    public Canvas? Canvas => _canvas;
+
+    public float BannerHeightPixels => Banner is { Shown: true } && _canvas is not null ? HouseBanner.Height * _canvas.ScaleFactor : 0f;
+
+    public static HouseAdsView Create(HouseAdNetwork network)
+    {
+        var canvas = UIFactory.CreateCanvas("House Ads", SortingOrder);
+        var view = canvas.GameObject.AddComponent<HouseAdsView>();
+        view._network = network;
+        view._canvas = canvas;
+        return view;
+    }
+
+    protected override void Awake() => Objects.DontDestroyOnLoad(GameObject);
+
+    protected override void Update()
+    {
+        if (_network is null)
+            return;
+        float dt = Time.UnscaledDeltaTime;
+        _network.Tick(dt);
+        if (Card is { } card)
+        {
+            card.Tick(dt);
+            if (Input.GetKeyDown(Key.Escape))
+                card.Dismiss();
+            if (card.Showing is null)
+                Card = null;
+        }
+        Banner?.Tick(dt);
+    }
+
+    internal void Open(AdFormat format, AdInfo ad, HouseAdsSettings.Promo promo)
+    {
+        var card = format == AdFormat.Rewarded
+            ? _rewarded ??= new HouseAdCard(_canvas!.Transform, _network!, AdFormat.Rewarded)
+            : _interstitial ??= new HouseAdCard(_canvas!.Transform, _network!, AdFormat.Interstitial);
+        Card = card;
+        card.Root.Transform.SetAsLastSibling();
+        card.Open(ad, promo);
+    }
+
+    internal void CreateBanner(string unit, string placement, HouseAdsSettings.Promo promo)
+    {
+        if (Banner is not null)
+            return;
+        Banner = new HouseBanner(_canvas!.Transform, _network!, unit, placement);
+        Banner.Root.Transform.SetAsFirstSibling();
+        _bannerPromo = promo;
+    }
+
+    private HouseAdsSettings.Promo? _bannerPromo;
+
+    internal void SetBannerShown(string unit, bool shown)
+    {
+        if (Banner is null || Banner.Info.AdUnitId != unit)
+            return;
+        if (shown)
+            Banner.Show(_bannerPromo ?? _network!.NextPromo());
+        else
+            Banner.Hide();
+    }
+
+    /// <summary>Closes the card on screen as the player would with its close button (tests and screenshots).</summary>
+    public void CloseCard() => Card?.Finish();
+}

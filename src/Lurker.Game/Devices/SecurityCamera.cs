@@ -1,0 +1,139 @@
+using System.Collections;
+using System.Numerics;
+using Lurker.Game.Humans;
+using Lurker.Game.Services;
+using Lurker.Platform.Core;
+using Lurker.Platform.Hosting;
+using Lurker.Platform.Loop;
+using Lurker.Platform.Rendering;
+using Lurker.Platform.Scene;
+using Lurker.Platform.Sequences;
+
+namespace Lurker.Game.Devices;
+
+/// <summary>
+/// A security camera: a vision cone on the floor in a cold colour. The first time it sees the arm it raises the
+/// camera alarm, freezes its cone in red, blinks its lamp and then goes blind for good. It is blind while any
+/// blackout runs. The camera stands on the floor; its cone is cast from a child at eye height, since rays along
+/// the floor would pass under the arm.
+/// </summary>
+public sealed class SecurityCamera : Behaviour
+{
+    public Vision? vision;
+    public float radius = 12f;
+    public float angleFOV = 90f;
+    public MeshRenderer? meshToBlick;
+    public float blinkTime = 0.3f;
+    public int blinkCount = 5;
+    public Color detectedColor = new(1f, 0.1f, 0.1f, 0.62f);
+
+    private SequenceHandle? _blink;
+    private int _detectedFrame = -1;
+    private int _darkness;
+    private bool _subscribed;
+
+    static SecurityCamera() => GameHost.StaticResets.Add(static () => OnCameraDetection = null);
+
+    /// <summary>The camera alarm, raised once per camera and frame in which it sees the arm.</summary>
+    public static event Action? OnCameraDetection;
+
+    public bool HasDetected => _blink is not null;
+
+    /// <summary>Watching now: its cone casts.</summary>
+    public bool IsWatching => vision.Exists() && vision!.IsActiveAndEnabled && !vision.isStoped;
+
+    protected override void Awake()
+    {
+        Vector3 p = Transform.Position;
+        Transform.Position = new Vector3(p.X, 0f, p.Z);
+        vision ??= GetComponent<Vision>() ?? GetComponentInChildren<Vision>(includeInactive: true);
+        if (vision is null)
+        {
+            Log.Error("Security camera '{0}' has no Vision; it cannot watch", Name);
+            return;
+        }
+        vision.radius = radius;
+        vision.angleFOV = angleFOV;
+    }
+
+    // After every part has woken: a lamp made in code has its renderer by now.
+    protected override void Start() => meshToBlick ??= GetComponentInChildren<Lamp>()?.Renderer;
+
+    protected override void OnEnable()
+    {
+        if (_subscribed)
+            return;
+        Electricity.OnLightToggle += Toggle;
+        if (vision is not null)
+            vision.OnDetection += Detect;
+        _subscribed = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_subscribed)
+            return;
+        Electricity.OnLightToggle -= Toggle;
+        if (vision is not null)
+            vision.OnDetection -= Detect;
+        _subscribed = false;
+    }
+
+    /// <summary>The cone saw the arm. Every ray that sees it reports, so only the first report of a frame counts.</summary>
+    public void Detect(Vector3 detectPosition)
+    {
+        if (_detectedFrame == Time.FrameCount)
+            return;
+        _detectedFrame = Time.FrameCount;
+        OnCameraDetection?.Invoke();
+        SoundSystem.PlaySound(Sounds.DetectedByCamera);
+        if (vision is not null)
+        {
+            vision.isStoped = true;
+            if (vision.meshRenderer.Exists())
+                vision.meshRenderer!.material = FrozenMaterial(detectedColor);
+        }
+        _blink ??= StartSequence(BlinkLamp());
+    }
+
+    /// <summary>The light event: blind while any blackout runs, watching again when the last one ends.</summary>
+    public void Toggle(bool state)
+    {
+        _darkness = state ? Math.Max(0, _darkness - 1) : _darkness + 1;
+        if (vision is not null)
+            vision.Enabled = _darkness == 0;
+    }
+
+    public void Disable()
+    {
+        if (vision is not null)
+            vision.Enabled = false;
+    }
+
+    private IEnumerator BlinkLamp()
+    {
+        var lamp = meshToBlick;
+        for (int i = 0; i < blinkCount; i++)
+        {
+            yield return Wait.Seconds(blinkTime * 0.5f);
+            if (lamp.Exists())
+                lamp!.Enabled = false;
+            yield return Wait.Seconds(blinkTime * 0.5f);
+            if (lamp.Exists())
+                lamp!.Enabled = true;
+        }
+        Disable();
+    }
+
+    private static readonly Dictionary<Color, Material> Frozen = new();
+
+    private static Material FrozenMaterial(Color color)
+    {
+        if (!Frozen.TryGetValue(color, out var material) || !material.IsAlive)
+        {
+            material = new Material("Camera Cone Alarm") { color = color, lit = false, transparent = true, doubleSided = true };
+            Frozen[color] = material;
+        }
+        return material;
+    }
+}

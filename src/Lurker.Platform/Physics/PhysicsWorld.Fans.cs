@@ -1,0 +1,211 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using Lurker.Platform.Physics.Internal;
+
+namespace Lurker.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Radians of slack on each side of a collider's bearing range, far above the rounding of atan2.
+    private const float BearingSlack = 1e-3f;
+
+    private Vector3[] _fanDirections = new Vector3[64];
+    private float[] _fanBearings = new float[64];
+    private int[] _fanOrder = new int[64];
+    private int[] _fanSteep = new int[8];
+    private (int Ray, Collider Collider, float Lambda, Vector3 Normal)[] _fanHits = new (int, Collider, float, Vector3)[256];
+    private int _fanHitCount;
+    private readonly List<(ColliderShape Shape, JBoundingBox Bounds)> _fanCandidates = new();
+    private readonly ColliderGrid _fanGrid = new();
+
+    // Rises whenever a collider's place in the tree may have changed: a grid built at one value is good until the next.
+    private int _sceneVersion;
+
+    /// <summary>Notes that colliders moved, came or went, so grids built before are stale.</summary>
+    private void SceneChanged() => _sceneVersion++;
+
+    /// <summary>The colliders the current query accepts, binned; rebuilt only when the scene or the mask changed since.</summary>
+    private ColliderGrid GridFor(int layerMask)
+    {
+        ColliderGrid grid = _fanGrid;
+        if (grid.Version == _sceneVersion && grid.LayerMask == layerMask && grid.IgnoresTriggers == _queryIgnoresTriggers)
+            return grid;
+        grid.Begin(_sceneVersion, layerMask, _queryIgnoresTriggers);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            if (c.HasShape && c.Proxy is { } shape && Accepts(c))
+                grid.Add(shape);
+        }
+        grid.End();
+        return grid;
+    }
+
+    /// <summary>
+    /// Many rays from one origin, each with its hits nearest first exactly as <see cref="RaycastAll(Vector3, Vector3, float, Span{RaycastHit}, int, QueryTriggers)"/>
+    /// gives them: ray i's go to results[i * hitsPerRay ..] and their number to counts[i]. The
+    /// colliders round the fan are gathered in one tree query and each is cast only against the
+    /// rays whose bearing its bounds span, so a fan costs one query and its hits, not one query a
+    /// ray, whatever else (a crowd, say) stands in the tree but not in the mask.
+    /// </summary>
+    internal void RaycastFan(Vector3 origin, ReadOnlySpan<Vector3> directions, float maxDistance, Span<RaycastHit> results, int hitsPerRay,
+        Span<int> counts, int layerMask, QueryTriggers triggers)
+    {
+        int rays = Math.Min(directions.Length, counts.Length);
+        counts[..rays].Clear();
+        if (_disposed || rays == 0 || hitsPerRay <= 0 || !IsFinite(origin) || !(maxDistance > 0f))
+            return;
+        if (!float.IsFinite(maxDistance))
+        {
+            // An endless fan has no bounds to gather in: one query a ray.
+            for (int i = 0; i < rays; i++)
+                counts[i] = RaycastAll(origin, directions[i], maxDistance, results.Slice(i * hitsPerRay, hitsPerRay), layerMask, triggers);
+            return;
+        }
+
+        int flat = PrepareFan(origin, directions[..rays], maxDistance, out int steep, out Vector3 min, out Vector3 max);
+        if (flat + steep == 0)
+            return;
+        BeginQuery(layerMask, triggers);
+        ColliderGrid grid = GridFor(layerMask);
+        var box = new JBoundingBox(min - new Vector3(1e-4f), max + new Vector3(1e-4f));
+        _fanCandidates.Clear();
+        grid.Query(box, _fanCandidates);
+        _fanHitCount = 0;
+        foreach (var (shape, bounds) in _fanCandidates)
+        {
+            for (int s = 0; s < steep; s++)
+                CastFanRay(shape, origin, _fanSteep[s], maxDistance);
+            CastBearingRange(shape, origin, bounds, flat, maxDistance);
+        }
+        _fanCandidates.Clear();
+
+        // Nearest first along each ray, ties by enable order, as a single ray sorts them.
+        var hits = _fanHits.AsSpan(0, _fanHitCount);
+        hits.Sort(static (a, b) => a.Ray != b.Ray ? a.Ray.CompareTo(b.Ray)
+            : a.Lambda != b.Lambda ? a.Lambda.CompareTo(b.Lambda) : a.Collider.Id.CompareTo(b.Collider.Id));
+        foreach (var (ray, collider, lambda, normal) in hits)
+        {
+            if (counts[ray] < hitsPerRay)
+                results[ray * hitsPerRay + counts[ray]++] = MakeHit(collider, origin, _fanDirections[ray], lambda, normal);
+        }
+    }
+
+    /// <summary>
+    /// Normalises the directions, sorts the ones with a bearing in the xz-plane by it, sets aside
+    /// the (near) vertical ones, which every collider is tried against, and bounds the whole fan.
+    /// Returns how many have a bearing.
+    /// </summary>
+    private int PrepareFan(Vector3 origin, ReadOnlySpan<Vector3> directions, float maxDistance, out int steep, out Vector3 min, out Vector3 max)
+    {
+        int rays = directions.Length;
+        if (_fanDirections.Length < rays)
+        {
+            int size = Math.Max(rays, _fanDirections.Length * 2);
+            Array.Resize(ref _fanDirections, size);
+            Array.Resize(ref _fanBearings, size);
+            Array.Resize(ref _fanOrder, size);
+            Array.Resize(ref _fanSteep, size);
+        }
+        min = max = origin;
+        int flat = 0;
+        steep = 0;
+        for (int i = 0; i < rays; i++)
+        {
+            Vector3 d = directions[i];
+            float ignored = maxDistance;
+            if (!TryRay(origin, ref d, ref ignored))
+                continue;
+            _fanDirections[i] = d;
+            Vector3 end = origin + d * maxDistance;
+            min = Vector3.Min(min, end);
+            max = Vector3.Max(max, end);
+            if (d.X * d.X + d.Z * d.Z < 1e-6f)
+            {
+                _fanSteep[steep++] = i;
+                continue;
+            }
+            _fanBearings[flat] = MathF.Atan2(d.Z, d.X);
+            _fanOrder[flat++] = i;
+        }
+        Array.Sort(_fanBearings, _fanOrder, 0, flat);
+        return flat;
+    }
+
+    /// <summary>Casts the shape against every ray whose bearing falls in the range its bounds span seen from the origin.</summary>
+    private void CastBearingRange(ColliderShape shape, Vector3 origin, in JBoundingBox bounds, int flat, float maxDistance)
+    {
+        if (flat == 0)
+            return;
+        float x0 = bounds.Min.X, z0 = bounds.Min.Z, x1 = bounds.Max.X, z1 = bounds.Max.Z;
+        if (origin.X >= x0 && origin.X <= x1 && origin.Z >= z0 && origin.Z <= z1)
+        {
+            for (int k = 0; k < flat; k++)
+                CastFanRay(shape, origin, _fanOrder[k], maxDistance);
+            return;
+        }
+        // Seen from outside, a box spans less than half a turn: bearings of its corners about that of its centre.
+        float centre = MathF.Atan2((z0 + z1) * 0.5f - origin.Z, (x0 + x1) * 0.5f - origin.X);
+        float low = 0f, high = 0f;
+        Spread(x0, z0, origin, centre, ref low, ref high);
+        Spread(x1, z0, origin, centre, ref low, ref high);
+        Spread(x0, z1, origin, centre, ref low, ref high);
+        Spread(x1, z1, origin, centre, ref low, ref high);
+        float from = Wrap(centre + low - BearingSlack);
+        float span = high - low + 2f * BearingSlack;
+
+        int first = LowerBound(_fanBearings, flat, from);
+        for (int n = 0; n < flat; n++)
+        {
+            int k = (first + n) % flat;
+            float along = _fanBearings[k] - from;
+            if (along < 0f)
+                along += 2f * MathF.PI;
+            if (along > span)
+                break;
+            CastFanRay(shape, origin, _fanOrder[k], maxDistance);
+        }
+    }
+
+    private void CastFanRay(ColliderShape shape, Vector3 origin, int ray, float maxDistance)
+    {
+        JVector o = origin;
+        JVector d = _fanDirections[ray];
+        if (!((IRayCastable)shape).RayCast(o, d, out JVector normal, out float lambda) || !(lambda < maxDistance))
+            return;
+        if (_fanHitCount == _fanHits.Length)
+            Array.Resize(ref _fanHits, _fanHitCount * 2);
+        _fanHits[_fanHitCount++] = (ray, shape.Owner, lambda, normal);
+    }
+
+    private static void Spread(float x, float z, Vector3 origin, float centre, ref float low, ref float high)
+    {
+        float delta = Wrap(MathF.Atan2(z - origin.Z, x - origin.X) - centre);
+        low = MathF.Min(low, delta);
+        high = MathF.Max(high, delta);
+    }
+
+    private static float Wrap(float angle)
+    {
+        while (angle > MathF.PI)
+            angle -= 2f * MathF.PI;
+        while (angle <= -MathF.PI)
+            angle += 2f * MathF.PI;
+        return angle;
+    }
+
+    private static int LowerBound(float[] sorted, int count, float value)
+    {
+        int lo = 0, hi = count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (sorted[mid] < value)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo % Math.Max(count, 1);
+    }
+}
