@@ -8,9 +8,10 @@ using Lurker.Platform.UI;
 namespace Lurker.Desktop.App;
 
 /// <summary>
-/// The --autoplay finger: drags the arm to one human after another, and on an end panel taps its button
-/// (Next on a win, Try again on a loss) once the panel has had time to come in. A level that neither ends
-/// nor progresses for <see cref="StuckSeconds"/> is restarted, so an unattended run never hangs.
+/// The --autoplay finger: drags the arm to one human after another, and on an end panel presses its button
+/// (Next on a win, Try again on a loss) once the panel has had time to come in, whatever else the panel
+/// shows over it. A level that does not end within <see cref="StuckSeconds"/> is restarted once, then
+/// skipped, so an unattended run never hangs.
 /// </summary>
 public sealed class AutoplayFinger
 {
@@ -21,8 +22,7 @@ public sealed class AutoplayFinger
     private LevelSystem? _system;
     private double _levelStart;
     private double _panelSince = double.NaN;
-    private int _tapFrames;
-    private Vector2 _tapAt;
+    private bool _restartedOnce;
 
     /// <summary>Levels won, lost and restarted for being stuck, since the start.</summary>
     public int Wins { get; private set; }
@@ -42,13 +42,9 @@ public sealed class AutoplayFinger
             _arm = new ArmAutoplay();
             _levelStart = now;
             _panelSince = double.NaN;
-            _tapFrames = 0;
         }
         if (system is null || system.LoadedLevel is null)
             return (Vector2.Zero, false);
-
-        if (_tapFrames > 0)
-            return (_tapAt, --_tapFrames > 0);
 
         var button = EndButton(system, out bool won);
         if (button is not null)
@@ -59,13 +55,12 @@ public sealed class AutoplayFinger
                 if (won) Wins++; else Losses++;
                 LevelEnded?.Invoke(Wins + Losses);
             }
-            if (now - _panelSince >= PanelSettleSeconds && button.GameObject.ActiveInHierarchy)
+            if (now - _panelSince >= PanelSettleSeconds)
             {
-                // Press for two frames, then let go: a tap where the button is drawn.
-                _tapAt = new Vector2(button.Transform.Position.X, button.Transform.Position.Y);
-                _tapFrames = 2;
                 _panelSince = now;
-                return (_tapAt, true);
+                if (won)
+                    _restartedOnce = false;
+                button.Click();
             }
             return (Vector2.Zero, false);
         }
@@ -74,7 +69,16 @@ public sealed class AutoplayFinger
         {
             Stuck++;
             _levelStart = now;
-            LevelSystem.PlayerRestart();
+            if (_restartedOnce)
+            {
+                _restartedOnce = false;
+                LevelSystem.LoadNextLevel(forceHideAds: true);
+            }
+            else
+            {
+                _restartedOnce = true;
+                LevelSystem.PlayerRestart();
+            }
             return (Vector2.Zero, false);
         }
         return _arm.Next();

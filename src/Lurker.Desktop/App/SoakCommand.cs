@@ -48,6 +48,8 @@ public static class SoakCommand
                 Command = null,
                 Headless = true,
                 Autoplay = true,
+                // The levels are under test here, not the advertisements: no ad interrupts a level.
+                Offline = true,
                 Levels = levels,
                 FixedDeltaTime = options.FixedDeltaTime ?? 1f / 60f,
             });
@@ -60,7 +62,7 @@ public static class SoakCommand
         var finger = GameRunner.Finger;
         long endBytes = HeldBytes();
         int ended = finger is null ? 0 : finger.Wins + finger.Losses;
-        output.WriteLine($"soak: {ended} of {levels} levels ended ({finger?.Wins ?? 0} won, {finger?.Losses ?? 0} lost, {finger?.Stuck ?? 0} restarted when stuck) in {clock.Elapsed.TotalMinutes:0.0} min");
+        output.WriteLine($"soak: {ended} of {levels} levels ended ({finger?.Wins ?? 0} won, {finger?.Losses ?? 0} lost, {finger?.Stuck ?? 0} restarted or skipped when stuck) in {clock.Elapsed.TotalMinutes:0.0} min");
         if (startBytes is long start)
         {
             double change = (endBytes - start) * 100.0 / start;

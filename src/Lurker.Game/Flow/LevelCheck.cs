@@ -104,11 +104,30 @@ public static class LevelCheck
             foreach (var file in files)
             {
                 string path = Path.GetRelativePath(store.Root, file).Replace('\\', '/')[..^5];
+                // Settings of a module this program does not carry (the desktop's own) are that module's to check.
+                if (DeclaresUnknownSettings(file))
+                    continue;
                 if (store.TryLoad(path, typeof(object), out var error) is null)
                     problems.Add(error ?? $"{path}.json: cannot be loaded");
             }
         }
         return new Report(AssetsReportName, problems);
+    }
+
+    private static bool DeclaresUnknownSettings(string file)
+    {
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file), new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("asset", out var asset)
+                && asset.ValueKind == System.Text.Json.JsonValueKind.String
+                && !Lurker.Platform.Templates.TypeRegistry.TryResolve(asset.GetString()!, typeof(SettingsAsset), out _, out _);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException)
+        {
+            return false; // the load reports it
+        }
     }
 
     private static Report CheckOne(string name)

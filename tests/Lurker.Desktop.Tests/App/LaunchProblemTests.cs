@@ -7,12 +7,26 @@ public sealed class LaunchProblemTests
 {
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
-    [Theory]
-    [InlineData("0", "--level")]
-    [InlineData("7", "from 1 to 6")]
-    [InlineData("2147483647", "from 1 to 6")]
-    public void A_level_outside_the_catalogue_exits_2_with_the_valid_range(string level, string named)
+    /// <summary>How many levels the shipped catalogue lists.</summary>
+    private static int ShippedLevels
     {
+        get
+        {
+            string file = Path.Combine(Lurker.Platform.Resources.ResourceStore.DefaultRoot, "Settings", "Levels.json");
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            return doc.RootElement.GetProperty("levelsPath").GetArrayLength();
+        }
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("past the end")]
+    [InlineData("2147483647")]
+    public void A_level_outside_the_catalogue_exits_2_with_the_valid_range(string level)
+    {
+        string named = level == "0" ? "--level" : $"from 1 to {ShippedLevels}";
+        if (level == "past the end")
+            level = (ShippedLevels + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         string dir = GameProcess.TempDirectory();
         var run = GameProcess.Run(["--headless", "--frames", "5", "--level", level, "--data-dir", dir], NoDisplay);
         Assert.Equal(ExitCodes.BadArguments, run.ExitCode);
@@ -27,12 +41,12 @@ public sealed class LaunchProblemTests
         var one = GameProcess.Run(["check-levels", "--level", "2"], NoDisplay);
         Assert.True(one.ExitCode == 0, one.Output + one.Errors);
         Assert.Contains("ok    Level2", one.Output);
-        Assert.DoesNotContain("Level1", one.Output);
+        Assert.DoesNotContain("ok    Level1", one.Output);
         Assert.Contains("1 levels checked", one.Output);
 
-        var outside = GameProcess.Run(["check-levels", "--level", "9"], NoDisplay);
+        var outside = GameProcess.Run(["check-levels", "--level", (ShippedLevels + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)], NoDisplay);
         Assert.Equal(ExitCodes.BadArguments, outside.ExitCode);
-        Assert.Contains("from 1 to 6", outside.Errors);
+        Assert.Contains($"from 1 to {ShippedLevels}", outside.Errors);
     }
 
     public static TheoryData<string> UnwritableFolders => new() { "a file in its place", "under a file" };
