@@ -7,6 +7,7 @@ public static class Program
 {
     public static void Main(string[] args)
     {
+        RepositoryFolder.Enter();
         if (args.Length > 0 && args[0] == "nav-compare")
         {
             NavComparison.Run();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lurker.Desktop.Rendering;
 using Lurker.Platform.Core;
+using Lurker.Platform.Input;
 using Lurker.Platform.Rendering;
 using Raylib_cs;
 using Color = Lurker.Platform.Core.Color;
@@ -11,8 +12,10 @@ namespace Lurker.RenderBench;
 
 /// <summary>
 /// The same scene drawn the way plain raylib code would: each object's mesh uploaded with
-/// UploadMesh and drawn with DrawMesh at full detail, one raylib material per colour, with a shader
-/// that lights like the engine's.
+/// UploadMesh and drawn with DrawMesh, one raylib material per colour, with a shader that lights
+/// like the engine's. It draws the same work the engine does: the objects the engine's frustum
+/// keeps, each at the level of detail the engine picks for its size on screen (the scene and the
+/// camera stand still), so the ratio measures the engine's overhead, not what it leaves out.
 /// </summary>
 internal sealed unsafe class BareRaylibScene
 {
@@ -58,9 +61,13 @@ internal sealed unsafe class BareRaylibScene
         _view = camera.ViewMatrix;
         _projection = camera.ProjectionMatrix;
         _background = SceneRenderer.ToRaylib(camera.backgroundColor);
+        var frustum = new Frustum(_view * _projection);
+        float pixelsPerUnit = _projection.M22 * Screen.Height * 0.5f;
         for (int i = 0; i < RenderScene.RendererCount; i++)
         {
             var r = RenderScene.GetRenderer(i);
+            if (Chosen(r, frustum, camera.orthographic, pixelsPerUnit) is not { } chosen)
+                continue;
             var source = r.GetMaterial(0);
             if (!_materialIndex.TryGetValue(source, out int m))
             {
@@ -71,11 +78,33 @@ internal sealed unsafe class BareRaylibScene
                 _materials.Add(material);
                 _materialIndex.Add(source, m);
             }
-            _draws.Add((Upload(r.Mesh!), m, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix)));
+            _draws.Add((Upload(chosen), m, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix)));
+            Triangles += chosen.TriangleCount;
         }
     }
 
     public int Count => _draws.Count;
+
+    /// <summary>Triangles drawn a frame, to set beside the engine's.</summary>
+    public int Triangles { get; }
+
+    /// <summary>The mesh the engine draws for this renderer: null when culled, else the detail level for its size on screen.</summary>
+    private Lurker.Platform.Rendering.Mesh? Chosen(MeshRenderer r, Frustum frustum, bool orthographic, float pixelsPerUnit)
+    {
+        var mesh = r.Mesh;
+        if (mesh is null || mesh.VertexCount == 0 || mesh.IndexCount == 0)
+            return null;
+        Matrix4x4 model = r.Transform.LocalToWorldMatrix;
+        Vector3 center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, model);
+        float scale = MathF.Sqrt(MathF.Max(model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13,
+            MathF.Max(model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23, model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33)));
+        float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+        if (!frustum.Intersects(center, radius))
+            return null;
+        float depth = Vector3.Transform(center, _view).Z;
+        float pixels = orthographic ? radius * pixelsPerUnit : depth > 1e-3f ? radius * pixelsPerUnit / depth : float.MaxValue;
+        return PrimitiveMeshes.ForScreenSize(mesh, pixels);
+    }
 
     public void Draw()
     {

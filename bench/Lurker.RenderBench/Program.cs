@@ -19,6 +19,8 @@ public static class Program
         int frames = IntArg(args, "--frames", 300);
         int objects = IntArg(args, "--objects", 2000);
         bool msaa = !args.Contains("--no-msaa");
+        if (IntArg(args, "--level", 0) is int level and > 0)
+            return LevelRun.Run(level, IntArg(args, "--frames", 1200), msaa);
         if (args.Contains("--underwater") && RaylibBackend.CanOpenWindow(out _))
             return UnderwaterPassBench.Run(frames);
         if (!RaylibBackend.CanOpenWindow(out string reason))
@@ -51,13 +53,14 @@ public static class Program
             bare.Draw();
         }
 
-        var engineTimes = new List<double>();
-        var bareTimes = new List<double>();
-        var collectTimes = new List<double>();
-        var submitTimes = new List<double>();
-        long engineBytes = 0;
         const int blocks = 4;
         int perBlock = Math.Max(1, frames / blocks);
+        // Sized up front: lists growing inside the measured blocks were the bytes a frame once reported.
+        var engineTimes = new List<double>(perBlock * blocks);
+        var bareTimes = new List<double>(perBlock * blocks);
+        var collectTimes = new List<double>(perBlock * blocks);
+        var submitTimes = new List<double>(perBlock * blocks);
+        long engineBytes = 0;
         var clock = new Stopwatch();
         for (int b = 0; b < blocks; b++)
         {
@@ -90,7 +93,7 @@ public static class Program
         Console.WriteLine(string.Create(inv,
             $"engine inside the frame: gather and sort {Median(collectTimes):F2} ms, hand to the driver {Median(submitTimes):F2} ms (medians)"));
         Console.WriteLine(string.Create(inv,
-            $"bare raylib: median {plain:F2} ms, p90 {Percentile(bareTimes, 0.9):F2} ms over {bareTimes.Count} frames; {bare.Count} DrawMesh calls"));
+            $"bare raylib: median {plain:F2} ms, p90 {Percentile(bareTimes, 0.9):F2} ms over {bareTimes.Count} frames; {bare.Count} DrawMesh calls, {bare.Triangles} triangles"));
         Console.WriteLine(string.Create(inv, $"ratio engine/bare: {engine / plain:F2}"));
         return 0;
     }

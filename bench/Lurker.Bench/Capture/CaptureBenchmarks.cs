@@ -15,19 +15,24 @@ namespace Lurker.Bench.Capture;
 
 /// <summary>
 /// Whole headless frames of the twined pull: the arm drawn out about 15 units, a worker coiled, hanging from
-/// the hook and swinging, the coil carried along. The pull is slowed almost to a stop so every measured frame
-/// does a pull step's full work without the body running out.
+/// the hook and swinging, the coil carried along. Every iteration catches the worker afresh and measures the
+/// first <see cref="Frames"/> frames of the pull at its tuned speed, so each measured frame really pulls:
+/// a pull left running would end and leave an arm at rest to be measured.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class CaptureBenchmarks
 {
-    private HeadlessHost _host = null!;
+    /// <summary>Frames measured from the start of each pull; the pull lasts well beyond them.</summary>
+    public const int Frames = 60;
+
+    private HeadlessHost? _host;
     private ArmComponent _arm = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    [IterationSetup]
+    public void CatchAfresh()
     {
+        _host?.Dispose();
         _host = new HeadlessHost(seed: 5);
         GameLayers.Install();
         var floor = new SceneObject("Floor") { Layer = GameLayers.Ground };
@@ -53,14 +58,22 @@ public class CaptureBenchmarks
         }
         if (_arm.CatchedHuman is null)
             throw new InvalidOperationException("the arm never caught the worker");
-        _host.Step(10);
-        _arm.ShrinkTimeMult = 0.0005f;
-        _host.Step(600);
+        _points = _arm.BodyPoints.Count;
+    }
+
+    private int _points;
+
+    [IterationCleanup]
+    public void CheckStillPulling()
+    {
+        // The figure means something only if the arm was still drawing the worker in at the last measured frame.
+        if (_arm.CatchedHuman is null || _arm.BodyPoints.Count >= _points)
+            throw new InvalidOperationException($"the pull ended or never moved within {Frames} frames");
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => _host?.Dispose();
 
-    [Benchmark(Description = "frame of a twined pull, hanging human")]
-    public void TwinedPullFrame() => _host.Step();
+    [Benchmark(Description = "frame of a twined pull, hanging human", OperationsPerInvoke = Frames)]
+    public void TwinedPullFrame() => _host!.Step(Frames);
 }

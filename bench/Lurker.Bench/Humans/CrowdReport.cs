@@ -17,13 +17,16 @@ internal static class CrowdReport
         {
             using var scene = new CrowdBenchScene(n);
             scene.Host.Step(600);
-            double best = double.PositiveInfinity;
-            for (int batch = 0; batch < 10; batch++)
+            // Batches of a second of play; the median batch is quoted, the machine being shared.
+            var batches = new List<double>();
+            for (int batch = 0; batch < 15; batch++)
             {
                 long start = Stopwatch.GetTimestamp();
                 scene.Host.Step(60);
-                best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds / 60);
+                batches.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds / 60);
             }
+            batches.Sort();
+            double best = batches[batches.Count / 2];
             double perHuman = best * 1000 / n;
             if (n == 10)
                 perHumanAt10 = perHuman;

@@ -192,6 +192,7 @@ public static class GameRunner
                     Width = options.Width,
                     Height = options.Height,
                     Fullscreen = options.Fullscreen,
+                    Msaa = options.Msaa,
                     ScreenshotDirectory = dataDir,
                     FallbackShader = Environment.GetEnvironmentVariable("LURKER_FALLBACK_SHADER") == "1",
                 });

@@ -42,4 +42,6 @@ public sealed record CommandLineOptions
     public bool Metagame { get; init; }
     /// <summary>Opens a contact sheet of every skin and portal instead of the game (not in --help: for checking looks).</summary>
     public bool LookSheet { get; init; }
+    /// <summary>Smooths edges with 4× multisampling, which costs slower machines a good part of their frame rate.</summary>
+    public bool Msaa { get; init; }
 }

@@ -40,6 +40,7 @@ public static class CommandLineParser
           --ads-latency S    seconds an advertisement takes to load, 0 to 30
           --debug-physics    show colliders and the navigation mesh
           --tap-control      steer the arm by tapping where it should go instead of dragging it
+          --msaa             smooth edges (4x multisampling; costs frame rate on slower machines)
           --designer         show the designer's tuning panel (F9 hides and shows it)
           --help             show this text
           --version          show the version
@@ -52,6 +53,7 @@ public static class CommandLineParser
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
         "--fullscreen", "--headless", "--offline", "--debug-physics", "--help", "-h", "--version", "--demo", "--autoplay", "--tap-control", "--designer", "--metagame", "--look-sheet",
+        "--msaa",
     };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
@@ -110,6 +112,7 @@ public static class CommandLineParser
                     "--designer" => options with { Designer = true },
                     "--metagame" => options with { Metagame = true },
                     "--look-sheet" => options with { LookSheet = true },
+                    "--msaa" => options with { Msaa = true },
                     _ => options with { Demo = true },
                 };
                 continue;

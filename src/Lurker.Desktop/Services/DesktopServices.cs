@@ -31,6 +31,7 @@ public static class DesktopServices
             settings.fillRate = fill;
         if (options.AdsLatency is float latency)
             settings.loadLatencySeconds = latency;
-        return new HouseAdNetwork(settings, options.Seed);
+        // The house network is in-process, but it behaves as a real one would without a connection.
+        return new HouseAdNetwork(settings, options.Seed) { Online = static () => Lurker.Game.Services.Connectivity.IsReachable };
     }
 }

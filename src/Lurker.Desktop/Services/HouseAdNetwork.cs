@@ -32,6 +32,9 @@ public sealed partial class HouseAdNetwork : IAdNetwork
 
     public HouseAdsSettings Settings { get; }
 
+    /// <summary>Whether the network can be reached; offline nothing loads and the banner stays down.</summary>
+    public Func<bool> Online { get; set; } = static () => true;
+
     public string PlatformName => "HouseAds";
 
     public bool IsInitialized { get; private set; }
@@ -76,6 +79,12 @@ public sealed partial class HouseAdNetwork : IAdNetwork
         if (slot.State != SlotState.Loading)
             return;
         var info = new AdInfo(slot.Format, slot.Unit, NetworkName);
+        if (!Online())
+        {
+            slot.State = SlotState.Empty;
+            LoadFailed?.Invoke(info, "offline");
+            return;
+        }
         if (_random.NextDouble() < Settings.loadErrorRate)
         {
             slot.State = SlotState.Empty;

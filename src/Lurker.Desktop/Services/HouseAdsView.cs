@@ -54,7 +54,15 @@ public sealed class HouseAdsView : Behaviour
             if (card.Showing is null)
                 Card = null;
         }
-        Banner?.Tick(dt);
+        if (Banner is { } banner)
+        {
+            bool up = _bannerWanted && _network.Online();
+            if (up && !banner.Shown)
+                banner.Show(_bannerPromo ?? _network.NextPromo());
+            else if (!up && banner.Shown)
+                banner.Hide();
+            banner.Tick(dt);
+        }
     }
 
     internal void Open(AdFormat format, AdInfo ad, HouseAdsSettings.Promo promo)
@@ -77,13 +85,15 @@ public sealed class HouseAdsView : Behaviour
     }
 
     private HouseAdsSettings.Promo? _bannerPromo;
+    private bool _bannerWanted;
 
     internal void SetBannerShown(string unit, bool shown)
     {
         if (Banner is null || Banner.Info.AdUnitId != unit)
             return;
-        if (shown)
-            Banner.Show(_bannerPromo ?? _network!.NextPromo());
+        _bannerWanted = shown;
+        if (shown && _network!.Online())
+            Banner.Show(_bannerPromo ?? _network.NextPromo());
         else
             Banner.Hide();
     }

@@ -25,9 +25,9 @@ public sealed class TvCameras : Behaviour
 
     protected override void Awake()
     {
-        idle ??= FeedTexture.Idle;
-        dim ??= FeedTexture.Dim;
-        bright ??= FeedTexture.Bright;
+        idle ??= ScreenLooks.Idle;
+        dim ??= ScreenLooks.Dim;
+        bright ??= ScreenLooks.Bright;
         meshRenderer ??= GetComponent<MeshRenderer>() ?? BuildScreen();
         SetMaterial(idle);
     }
@@ -40,6 +40,12 @@ public sealed class TvCameras : Behaviour
         renderer.materials = new[] { idle! };
         return renderer;
     }
+
+    // Everyone in the level has woken by now.
+    protected override void Start() => CameraFeed.GatherPeople();
+
+    // The shared feed is redrawn once a frame at most, whichever screen asks first.
+    protected override void Update() => CameraFeed.Tick();
 
     protected override void OnEnable() => SecurityCamera.OnCameraDetection += Blink;
 

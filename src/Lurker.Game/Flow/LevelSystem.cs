@@ -151,6 +151,7 @@ public sealed partial class LevelSystem : Behaviour
     private void LoadLevel(Level level)
     {
         Log.Info(level.GameObject.Name + " loading!");
+        long loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
         if (mainCamera.Exists())
             mainCamera.backgroundColor = level.BackgroudColor;
         loadedLevel = level;
@@ -159,12 +160,16 @@ public sealed partial class LevelSystem : Behaviour
         // Kept for the attempt: a win moves the stored place on while its panel is still up.
         _levelNumber = LevelIndex;
         LevelObject = Objects.Instantiate(level.GameObject);
+        long navigationStart = System.Diagnostics.Stopwatch.GetTimestamp();
         if (navMeshBuilder.Exists())
             navMeshBuilder.BuildNavMesh();
+        double navigationMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(navigationStart).TotalMilliseconds;
         if (mainCamera.Exists() && mainCamera.GetComponent<LevelCamera>() is { } framing)
             framing.Frame(LevelObject);
         RefreshCounter();
         Log.Info(level.GameObject.Name + " loaded!");
+        Log.Debug("{0} took {1:0.0} ms to load (navigation {2:0.0} ms)", level.GameObject.Name,
+            System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds, navigationMilliseconds);
         if (levelNumber.Exists())
             levelNumber.text = "LEVEL " + _levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Levels.UpdateNextIndex();

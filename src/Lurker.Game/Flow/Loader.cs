@@ -27,6 +27,8 @@ public sealed class Loader : Behaviour
     protected override void Start()
     {
         Time.TargetFrameRate = 60;
+        // The level's first navigation build is mostly first-use compiling; do it while the bar fills.
+        System.Threading.Tasks.Task.Run(Lurker.Platform.Navigation.NavMeshWarmUp.Run);
         StartSequence(RunAnyway());
     }
 

@@ -39,6 +39,7 @@ public static class AdsTestScene
 
         var rewarded = UIFactory.CreateButton(root, "Rewarded Button", "WATCH FOR +" + RewardCoins, new Vector2(700f, 160f), Palette.Slime, Palette.Ink, 58f);
         rewarded.RectTransform.anchoredPosition = new Vector2(0f, 60f);
+        rewarded.interactable = false;
         var interstitial = UIFactory.CreateButton(root, "Interstitial Button", "SHOW INTERSTITIAL", new Vector2(700f, 160f), Palette.Lilac, Palette.Ink, 54f);
         interstitial.RectTransform.anchoredPosition = new Vector2(0f, -150f);
         var banner = UIFactory.CreateButton(root, "Banner Button", "BANNER ON / OFF", new Vector2(700f, 160f), Palette.Gold, Palette.Ink, 54f);
@@ -47,6 +48,7 @@ public static class AdsTestScene
         var panel = new SceneObject("Ads Test").AddComponent<AdsTestPanel>();
         panel.status = status;
         panel.coins = coins;
+        panel.rewardedButton = rewarded;
         var show = rewarded.GameObject.AddComponent<ShowRewarded>();
         rewarded.onClick.AddListener(() => show.Show(AdPlacement.Placement_LevelWin));
         interstitial.onClick.AddListener(() =>
@@ -68,6 +70,7 @@ public sealed class AdsTestPanel : Behaviour
 {
     public Text? status;
     public CoinsView? coins;
+    public Button? rewardedButton;
 
     /// <summary>Every result heard, in order ("level_win: True").</summary>
     public List<string> Results { get; } = new();
@@ -90,6 +93,9 @@ public sealed class AdsTestPanel : Behaviour
             return;
         bool ready = Advertisement.Instance?.IsRewardedReady ?? false;
         bool online = InternetConnectionCheck.InternetConnectionAndAds;
+        // As a game screen does: the button is offered only when an advertisement can really be shown.
+        if (rewardedButton.Exists())
+            rewardedButton.interactable = ready && online;
         string last = Results.Count > 0 ? Results[^1] : "none yet";
         string text = (online ? "online" : "offline") + " · rewarded " + (ready ? "ready" : "not ready") + "\nlast result: " + last;
         if (text != status.text)

@@ -52,6 +52,8 @@ public static class GameplayScene
         var lose = EndPanels.BuildGameOver(canvas.Transform);
         EndPanels.BuildPause(canvas.Transform, new SceneObject("Pause Menu"));
         UI.Designer.DesignerPanel.CreateIfAvailable(canvas.Transform);
+        // Controls along the bottom edge rise above the advertisement banner while it is up.
+        Services.Ads.AboveBanner.LiftBottomAnchored(canvas.Transform);
 
         var system = new SceneObject("Level System").AddComponent<LevelSystem>();
         system.navMeshBuilder = navigation;

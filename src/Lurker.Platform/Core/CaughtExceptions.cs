@@ -8,6 +8,9 @@ public static class CaughtExceptions
 {
     public static event Action<Exception, string>? Caught;
 
+    /// <summary>Drops every listener (a new game host starts clean).</summary>
+    public static void Reset() => Caught = null;
+
     /// <summary>Tells the listeners; where names the callback, e.g. "Tentacle.Update on 'Arm'".</summary>
     public static void Report(Exception exception, string where)
     {

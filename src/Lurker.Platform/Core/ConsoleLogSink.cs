@@ -4,8 +4,6 @@ public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(LogLevel level, string message)
     {
-        if (level == LogLevel.Debug)
-            return;
         var writer = level == LogLevel.Error ? Console.Error : Console.Out;
         writer.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
     }

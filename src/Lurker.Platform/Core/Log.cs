@@ -21,7 +21,21 @@ public static class Log
         lock (Gate) Sinks.Remove(sink);
     }
 
-    public static void Debug(string message) => Write(LogLevel.Debug, message);
+    /// <summary>Whether debug lines are written; on when the process starts with LURKER_DEBUG_LOG=1.</summary>
+    public static bool DebugEnabled { get; set; } = Environment.GetEnvironmentVariable("LURKER_DEBUG_LOG") == "1";
+
+    public static void Debug(string format, params object?[] args)
+    {
+        if (DebugEnabled)
+            Write(LogLevel.Debug, Format(format, args));
+    }
+
+    public static void Debug(string message)
+    {
+        if (DebugEnabled)
+            Write(LogLevel.Debug, message);
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);

@@ -2,9 +2,9 @@ namespace Lurker.Platform.Core;
 
 public enum LogLevel
 {
-    /// <summary>For developers: the log file has it, the console does not.</summary>
-    Debug = -1,
     Info,
     Warning,
     Error,
+    /// <summary>Detail for developers (slow frames and the like), written only while <see cref="Log.DebugEnabled"/>.</summary>
+    Debug,
 }

@@ -32,6 +32,7 @@ public class GameHost : IDisposable
         Services.AdNetworks.HeaderBidding = new Services.NullHeaderBidding();
         Services.Reachability.Current = new Services.FixedReachability();
         Services.UrlOpener.Current = Services.UrlOpener.Logging;
+        CaughtExceptions.Reset();
         if (seed.HasValue)
             Rng.Seed(seed.Value);
         Assets = new Resources.ResourceStore(Resources.ResourceStore.DefaultRoot);

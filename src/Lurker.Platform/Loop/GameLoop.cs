@@ -35,6 +35,9 @@ public sealed class GameLoop
     public bool InFrame { get; private set; }
     public bool HasQuit { get; private set; }
 
+    /// <summary>Where each frame's game code went; slow frames are logged at debug level.</summary>
+    public FrameTimings Timings { get; } = new();
+
     /// <summary>Adds a system; adding the same one twice does nothing.</summary>
     public void AddSystem(ILoopSystem system)
     {
@@ -81,31 +84,47 @@ public sealed class GameLoop
     public void RunFrame(double realDeltaTime)
     {
         InFrame = true;
+        var t = Timings;
+        t.Begin();
         try
         {
             Backend.PollInput();
             Clock.Advance(realDeltaTime);
             float dt = Clock.DeltaTime;
+            t.Mark(FrameTimings.Step.Input);
 
             RunPhase(LoopPhase.EarlyUpdate, dt);
+            t.Mark(FrameTimings.Step.EarlyUpdate);
             Scenes.ProcessPending();
+            t.Mark(FrameTimings.Step.SceneLoads);
 
-            RunFixedSteps(dt);
+            t.CountFixedSteps(RunFixedSteps(dt));
+            t.Mark(FrameTimings.Step.FixedSteps);
 
             World.RunStarts();
+            t.Mark(FrameTimings.Step.Start);
             World.RunUpdates();
+            t.Mark(FrameTimings.Step.Update);
 
             Sequences.Step(dt, Clock.UnscaledDeltaTime);
+            t.Mark(FrameTimings.Step.Sequences);
             RunPhase(LoopPhase.Tweens, dt);
+            t.Mark(FrameTimings.Step.Tweens);
             RunPhase(LoopPhase.Navigation, dt);
+            t.Mark(FrameTimings.Step.Navigation);
 
             World.RunLateUpdates();
+            t.Mark(FrameTimings.Step.LateUpdate);
 
             World.PromoteDelayedDestroys(Clock.TimeSinceStart);
             World.FlushDestroyed();
+            t.Mark(FrameTimings.Step.Destroy);
             Scenes.ProcessDeferredLoad();
+            t.Mark(FrameTimings.Step.DeferredLoad);
             FrameEnded?.Invoke(Clock.UnscaledTimeSinceStart);
             RunPhase(LoopPhase.PreRender, dt);
+            t.Mark(FrameTimings.Step.PreRender);
+            t.End(Time.FrameCount);
         }
         finally
         {
@@ -114,10 +133,11 @@ public sealed class GameLoop
         Backend.Render();
     }
 
-    private void RunFixedSteps(float dt)
+    /// <summary>Runs the fixed steps the frame's time calls for; returns how many ran.</summary>
+    private int RunFixedSteps(float dt)
     {
         if (dt <= 0f)
-            return; // physics stands still while paused
+            return 0; // physics stands still while paused
         Clock.FixedAccumulator += dt;
         // A bounded number of steps so a slow frame cannot snowball.
         int steps = 0;
@@ -130,6 +150,7 @@ public sealed class GameLoop
         }
         if (steps == 8)
             Clock.FixedAccumulator = 0f;
+        return steps;
     }
 
     private void RunPhase(LoopPhase phase, float dt)

@@ -7,12 +7,25 @@ using Lurker.Platform.Scene;
 
 namespace Lurker.Desktop.Tests.Backend;
 
-/// <summary>The renderer in a real window inside the test process, judged by what it reports it drew.</summary>
-public sealed class SceneRendererTests
+/// <summary>
+/// One window for all the renderer tests: the window toolkit inside raylib does not always survive being
+/// started and shut down again and again in one process, and a crash there takes the whole test run down.
+/// </summary>
+public sealed class RendererWindow : IDisposable
 {
-    private static void WithWindow(Action<RaylibBackend, GameHost> test)
+    private RaylibBackend? _window;
+
+    public RaylibBackend Window => _window ??= new RaylibBackend(new WindowSettings { Width = 320, Height = 480, Msaa = false, VSync = false, Unthrottled = true });
+
+    public void Dispose() => _window?.Dispose();
+}
+
+/// <summary>The renderer in a real window inside the test process, judged by what it reports it drew.</summary>
+public sealed class SceneRendererTests(RendererWindow shared) : IClassFixture<RendererWindow>
+{
+    private void WithWindow(Action<RaylibBackend, GameHost> test)
     {
-        using var window = new RaylibBackend(new WindowSettings { Width = 320, Height = 480, Msaa = false, VSync = false, Unthrottled = true });
+        var window = shared.Window;
         using var host = new GameHost(window, 1);
         var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
@@ -86,13 +99,23 @@ public sealed class SceneRendererTests
     [WindowFact]
     public void Without_a_camera_the_frame_still_draws_and_the_overlay_runs()
     {
-        using var window = new RaylibBackend(new WindowSettings { Width = 320, Height = 480, Msaa = false, VSync = false, Unthrottled = true });
+        var window = shared.Window;
         using var host = new GameHost(window, 1);
         int overlays = 0;
-        window.DrawOverlay += () => overlays++;
-        window.DrawOverlay += () => throw new InvalidOperationException("broken overlay");
-        host.RunFrame(1 / 60.0);
-        host.RunFrame(1 / 60.0);
+        Action counting = () => overlays++;
+        Action broken = () => throw new InvalidOperationException("broken overlay");
+        window.DrawOverlay += counting;
+        window.DrawOverlay += broken;
+        try
+        {
+            host.RunFrame(1 / 60.0);
+            host.RunFrame(1 / 60.0);
+        }
+        finally
+        {
+            window.DrawOverlay -= counting;
+            window.DrawOverlay -= broken;
+        }
         Assert.Equal(2, overlays);
         Assert.Equal(0, window.Renderer.LastFrame.Objects);
     }

@@ -14,6 +14,7 @@ public sealed class CommandLineParserTests
         Assert.Null(o.Frames);
         Assert.Null(o.Command);
         Assert.False(o.Headless);
+        Assert.False(o.Msaa);
     }
 
     [Fact]
@@ -22,12 +23,12 @@ public sealed class CommandLineParserTests
         var spaced = CommandLineParser.Parse(new[]
         {
             "--data-dir", "/tmp/x", "--size", "800x600", "--fullscreen", "--frames", "60", "--screenshot", "a.png",
-            "--fixed-dt", "0.02", "--seed", "-7", "--level", "3", "--offline", "--debug-physics", "--tap-control", "--designer",
+            "--fixed-dt", "0.02", "--seed", "-7", "--level", "3", "--offline", "--debug-physics", "--tap-control", "--designer", "--msaa",
         });
         var joined = CommandLineParser.Parse(new[]
         {
             "--data-dir=/tmp/x", "--size=800x600", "--fullscreen", "--frames=60", "--screenshot=a.png",
-            "--fixed-dt=0.02", "--seed=-7", "--level=3", "--offline", "--debug-physics", "--tap-control", "--designer",
+            "--fixed-dt=0.02", "--seed=-7", "--level=3", "--offline", "--debug-physics", "--tap-control", "--designer", "--msaa",
         });
         foreach (var result in new[] { spaced, joined })
         {
@@ -45,6 +46,7 @@ public sealed class CommandLineParserTests
             Assert.True(o.DebugPhysics);
             Assert.True(o.TapControl);
             Assert.True(o.Designer);
+            Assert.True(o.Msaa);
         }
     }
 

@@ -151,4 +151,34 @@ public sealed class CameraTests : IDisposable
         Assert.Same(tv.dim, tv.meshRenderer!.GetMaterial(0));
         Assert.Single(_room.Game.LogSink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("screen slot 4", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_TVs_show_a_live_plan_with_the_people_and_the_arm_on_it()
+    {
+        var tv = Tv(new Vector3(-3f, 0f, 4f));
+        var human = _room.Spawn("Humans/Worker", new Vector3(3f, 0f, 2f)).GetComponent<Human>()!;
+        _room.Game.Step(10);
+        var feed = tv.idle!.texture!;
+        int People() => Count(feed, 230, 255, 217);
+        int Arm() => Count(feed, 255, 115, 217);
+
+        Assert.InRange(People(), 1, 9);
+        Assert.True(Arm() > 0, "the arm is not on the feed");
+        var before = feed.Pixels.ToArray();
+        human.Transform.Position = new Vector3(-3f, 0f, -2f);
+        human.GetComponent<HumanController>()!.Warp(human.Transform.Position);
+        _room.Game.Host.StepSeconds(0.3f);
+        Assert.NotEqual(before, feed.Pixels);
+        Assert.InRange(People(), 1, 9);
+    }
+
+    private static int Count(Texture2D t, byte r, byte g, byte b)
+    {
+        int n = 0;
+        var p = t.Pixels;
+        for (int i = 0; i < p.Length; i += 4)
+            if (p[i] == r && p[i + 1] == g && p[i + 2] == b)
+                n++;
+        return n;
+    }
 }

@@ -114,6 +114,8 @@ public sealed class UpdateOrderTests : IDisposable
     {
         var log = new MemoryLogSink();
         Log.AddSink(log);
+        bool debug = Log.DebugEnabled;
+        Log.DebugEnabled = true;
         try
         {
             _host.Scenes.Register(new Lurker.Platform.Scenes.SceneDefinition(3, "Ordered", () =>
@@ -127,6 +129,7 @@ public sealed class UpdateOrderTests : IDisposable
         }
         finally
         {
+            Log.DebugEnabled = debug;
             Log.RemoveSink(log);
         }
         var line = Assert.Single(log.Lines, l => l.Message.StartsWith("Update order in 'Ordered':", StringComparison.Ordinal));

@@ -77,7 +77,7 @@ public sealed class CrashReporting : Behaviour
         {
             try
             {
-                _check.Wait(TimeSpan.FromSeconds(1));
+                _check.Wait(TimeSpan.FromSeconds(2));
             }
             catch (AggregateException)
             {
@@ -111,7 +111,7 @@ public sealed class CrashReporting : Behaviour
 
     private void OnCaught(Exception exception, string where)
     {
-        if (DataDirectory is not { } dir || _nonFatalWritten >= MaxNonFatalReports)
+        if (_instance != this || DataDirectory is not { } dir || _nonFatalWritten >= MaxNonFatalReports)
             return;
         // One report per kind of error and place: the log already has every occurrence.
         if (!_reportedSites.Add(exception.GetType().FullName + "@" + where))

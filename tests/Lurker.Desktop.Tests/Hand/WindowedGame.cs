@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Numerics;
+using Lurker.Game;
+using Lurker.Game.Flow;
+using Lurker.Platform.Core;
+using Lurker.Platform.Data;
+using Lurker.Platform.Hosting;
+using Lurker.Platform.Input;
+using Lurker.Platform.Rendering;
+
+namespace Lurker.Desktop.Tests.Hand;
+
+/// <summary>
+/// The game running in its own window as a player starts it, with a data folder of its own. Waits for
+/// the window and the level by polling with bounded timeouts, and reads what the game did from its log.
+/// </summary>
+internal sealed class WindowedGame : IDisposable
+{
+    public const int Width = 540;
+    public const int Height = 960;
+
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly Process _process;
+
+    public WindowedGame(params string[] extraArgs)
+    {
+        DataDirectory = GameProcess.TempDirectory();
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(GameProcess.GamePath);
+        foreach (var a in new[] { "--data-dir", DataDirectory, "--size", $"{Width}x{Height}" }.Concat(extraArgs))
+            info.ArgumentList.Add(a);
+        _process = Process.Start(info)!;
+        // Drain the pipes so a chatty game never blocks on a full one.
+        _process.OutputDataReceived += (_, _) => { };
+        _process.ErrorDataReceived += (_, _) => { };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+
+        WaitForLog(line => line.Contains(" loaded!", StringComparison.Ordinal), StartTimeout, "the level to load");
+        Window = WaitFor(() =>
+        {
+            string ids = Xdo.Run("search", "--pid", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim();
+            return ids.Length == 0 ? null : ids.Split('\n')[^1].Trim();
+        }, StartTimeout, "the window");
+        // A few frames drawn before the first touch.
+        Thread.Sleep(500);
+    }
+
+    public string DataDirectory { get; }
+    public string Window { get; }
+    public string LogPath => Path.Combine(DataDirectory, "lurker.log");
+
+    public string[] LogLines()
+    {
+        if (!File.Exists(LogPath))
+            return Array.Empty<string>();
+        using var stream = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n');
+    }
+
+    /// <summary>The first log line that matches, waited for up to the timeout; fails naming what was awaited.</summary>
+    public string WaitForLog(Func<string, bool> match, TimeSpan timeout, string what) =>
+        WaitFor(() => LogLines().FirstOrDefault(match), timeout, what);
+
+    /// <summary>True when a matching line shows up within the timeout.</summary>
+    public bool LogShows(Func<string, bool> match, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            if (LogLines().Any(match))
+                return true;
+            Thread.Sleep(50);
+        }
+        return LogLines().Any(match);
+    }
+
+    private T WaitFor<T>(Func<T?> probe, TimeSpan timeout, string what) where T : class
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            if (_process.HasExited)
+                throw new InvalidOperationException($"the game exited ({_process.ExitCode}) while waiting for {what}:\n{string.Join('\n', LogLines().TakeLast(30))}");
+            if (probe() is { } found)
+                return found;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"no {what} within {timeout.TotalSeconds} s:\n{string.Join('\n', LogLines().TakeLast(30))}");
+    }
+
+    /// <summary>
+    /// Where world points of a level show in the window (pixels from its top left), worked out by loading
+    /// the same level headless at the same size: the camera frames a level by the window's shape alone.
+    /// </summary>
+    public static T Project<T>(int level, Func<Func<Vector3, Vector2>, T> use)
+    {
+        using var host = new HeadlessHost();
+        GameLayers.Install();
+        Prefs.Use(new MemoryPrefsStore());
+        Screen.Width = Width;
+        Screen.Height = Height;
+        LurkerGame.StartLevel = level;
+        try
+        {
+            LurkerGame.Install(host);
+            host.Scenes.LoadScene(SceneIndex.Gameplay);
+            host.Step(5);
+            var camera = Camera.Main ?? throw new InvalidOperationException("the level has no camera");
+            return use(world =>
+            {
+                Vector3 s = camera.WorldToScreenPoint(world);
+                return new Vector2(s.X, Height - s.Y);
+            });
+        }
+        finally
+        {
+            LurkerGame.StartLevel = null;
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill();
+                _process.WaitForExit(10_000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        _process.Dispose();
+    }
+}

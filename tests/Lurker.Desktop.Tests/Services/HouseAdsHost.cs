@@ -1,0 +1,55 @@
+using System.Numerics;
+using Lurker.Desktop.Services;
+using Lurker.Game;
+using Lurker.Platform.Core;
+using Lurker.Platform.Data;
+using Lurker.Platform.Hosting;
+using Lurker.Platform.Services;
+using Lurker.Platform.UI;
+using TarnCorp;
+
+namespace Lurker.Desktop.Tests.Services;
+
+/// <summary>The game headless, with the house advertisements as its ad network and fresh settings.</summary>
+internal sealed class HouseAdsHost : IDisposable
+{
+    public HouseAdsHost(Action<HouseAdsSettings>? configure = null, int seed = 7)
+    {
+        Host = new HeadlessHost(seed);
+        Prefs.Use(new MemoryPrefsStore());
+        Log.AddSink(LogSink);
+        LurkerGame.Install(Host);
+        Settings = new HouseAdsSettings { Name = "HouseAds", loadLatencySeconds = 0.2f, closeAfterSeconds = 2f, rewardedSeconds = 3f };
+        Settings.promos.Add(new HouseAdsSettings.Promo { title = "THE VIOLET LURKER", subtitle = "Free in the shop" });
+        configure?.Invoke(Settings);
+        Settings.Clamp();
+        Network = new HouseAdNetwork(Settings, seed);
+        AdNetworks.Current = Network;
+    }
+
+    public HeadlessHost Host { get; }
+    public HouseAdsSettings Settings { get; }
+    public HouseAdNetwork Network { get; }
+    public MemoryLogSink LogSink { get; } = new();
+    public AdsManager Ads => TCManager.Live!.adsManager!;
+
+    /// <summary>Makes the run's lasting objects (as the boot scene does) and waits until the network has filled.</summary>
+    public void Boot()
+    {
+        SdkBootstrap.EnsureManager();
+        Host.RunUntil(() => Ads.IsRewardBasedVideo(), 120);
+    }
+
+    public void Tap(Button button)
+    {
+        Assert.True(button.GameObject.ActiveInHierarchy, $"'{button.GameObject.Name}' is not on screen");
+        var at = button.Transform.Position;
+        Host.Tap(new Vector2(at.X, at.Y));
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(LogSink);
+        Host.Dispose();
+    }
+}
