@@ -87,6 +87,8 @@ public sealed class FrameTimingsTests : IDisposable
         using var host = new HeadlessHost();
         var stall = new SceneObject("Stall").AddComponent<Stall>();
         host.Step(5);
+        // The first frames compile the engine's code as they go; measure from a warm loop.
+        host.Loop.Timings.ResetWorst();
         stall.AtFrame = Time.FrameCount + 2;
         stall.Milliseconds = 6;
 
