@@ -50,11 +50,17 @@ public sealed class GameLoop
             Insert(system);
     }
 
+    // Stable: after every system of an earlier phase, or of the same phase and an order not above its own.
     private void Insert(ILoopSystem system)
     {
-        _systems.Add(system);
-        _systems.Sort(static (a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+        int at = _systems.Count;
+        while (at > 0 && (_systems[at - 1].Phase > system.Phase || (_systems[at - 1].Phase == system.Phase && _systems[at - 1].Order > system.Order)))
+            at--;
+        _systems.Insert(at, system);
     }
+
+    /// <summary>The systems in the order they run.</summary>
+    public IReadOnlyList<ILoopSystem> Systems => _systems;
 
     public T? GetSystem<T>() where T : class, ILoopSystem
     {
@@ -173,6 +179,7 @@ public sealed class GameLoop
             var s = _systems[i];
             if (s.Phase != phase)
                 continue;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 s.Run(Clock, dt);
@@ -182,6 +189,7 @@ public sealed class GameLoop
                 Log.Error("{0} in system {1}: {2}", e.GetType().Name, s.GetType().Name, e);
                 CaughtExceptions.Report(e, "system " + s.GetType().Name);
             }
+            Timings.NoteSystem(s, start);
         }
     }
 
