@@ -185,5 +185,11 @@ public sealed partial class Tentacle : Behaviour
         return Vector3.Distance(collidersList[n - 1].Transform.Position, collidersList[n - 2].Transform.Position);
     }
 
-    private void RaiseLength() => OnChangeLenght?.Invoke(length, settings?.maxLenght ?? 0f);
+    private void RaiseLength()
+    {
+        float limit = settings?.maxLenght ?? 0f;
+        // The end reddens as the length nears the limit.
+        tentacleDrawer?.SetStrain(limit > 0f ? length / limit : 0f);
+        OnChangeLenght?.Invoke(length, limit);
+    }
 }
