@@ -32,7 +32,7 @@ public sealed class TentacleDrawer : Component
     /// <summary>The colour the end turns towards as the arm nears its length limit.</summary>
     public Color strainColor = Color.FromHex("#FF2A1F");
     /// <summary>How far back from the end the warning colour reaches, in world units.</summary>
-    public float strainReach = 2f;
+    public float strainReach = 4f;
     /// <summary>Share of the length limit at which the end starts to redden.</summary>
     public float strainOnset = 0.6f;
 
@@ -236,7 +236,11 @@ public sealed class TentacleDrawer : Component
             var color = skin.ColorAt(_arc[i]);
             float fromEnd = endArc - _arc[i];
             if (_strain > 0f && fromEnd < strainReach)
-                color = Color.LerpUnclamped(color, strainColor, _strain * (1f - fromEnd / strainReach));
+            {
+                // Strong over most of the reach, so it shows on the thicker body and not only on the thin end.
+                float d = fromEnd / strainReach;
+                color = Color.LerpUnclamped(color, strainColor, _strain * (1f - d * d));
+            }
             var point = _curve.GetPoint(i);
             if (point.Color != color)
                 _curve.SetPoint(i, point with { Color = color });
