@@ -28,6 +28,11 @@ public static class Program
             Console.WriteLine($"castle scene load, median of 10: {Meta.MetagameBenchmarks.MeasureLoad():0.0} ms");
             return;
         }
+        if (args.Length > 0 && args[0] == "shop-icons")
+        {
+            Economy.ShopIconReport.Run();
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -35,7 +35,7 @@ public static class Program
             case CheckLevelsCommand.Name:
                 return CheckLevelsCommand.Run(Console.Out);
             default:
-                Console.Error.WriteLine($"Lurker: unknown command '{options.Command}'; the commands are: {CheckLevelsCommand.Name}");
+                Console.Error.WriteLine($"Lurker: unknown command '{options.Command}'; the commands are: {CheckLevelsCommand.Name}, {GameRunner.AdsTestCommand}");
                 return ExitCodes.BadArguments;
         }
     }

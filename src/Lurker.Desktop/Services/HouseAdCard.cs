@@ -151,7 +151,7 @@ public sealed class HouseAdCard
                 return;
             }
             if (!_full)
-                SetSeconds((int)MathF.Ceiling(total - _elapsed), "Reward in {0} s");
+                SetSeconds((int)MathF.Ceiling(total - _elapsed), RewardLabels);
             return;
         }
         if (_closable)
@@ -165,17 +165,29 @@ public sealed class HouseAdCard
             Close.GameObject.SetActive(true);
             return;
         }
-        SetSeconds((int)MathF.Ceiling(wait - _elapsed), "{0}");
+        SetSeconds((int)MathF.Ceiling(wait - _elapsed), CountdownLabels);
     }
 
-    private void SetSeconds(int seconds, string format)
+    private void SetSeconds(int seconds, string[] labels)
     {
         if (seconds == _shownSeconds)
             return;
         _shownSeconds = seconds;
         if (Format == AdFormat.Rewarded)
             _ringLabel.color = Palette.Cream;
-        _ringLabel.text = string.Format(CultureInfo.InvariantCulture, format, seconds);
+        _ringLabel.text = seconds >= 0 && seconds < labels.Length ? labels[seconds] : seconds.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // The countdown's labels, made once: a frame with a card up allocates nothing, even when the number changes.
+    private static readonly string[] CountdownLabels = Labels("{0}");
+    private static readonly string[] RewardLabels = Labels("Reward in {0} s");
+
+    private static string[] Labels(string format)
+    {
+        var labels = new string[121];
+        for (int i = 0; i < labels.Length; i++)
+            labels[i] = string.Format(CultureInfo.InvariantCulture, format, i);
+        return labels;
     }
 
     /// <summary>Esc: a rewarded card closes early (no reward unless full); an interstitial only once it may close.</summary>

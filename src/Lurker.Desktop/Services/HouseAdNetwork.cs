@@ -51,6 +51,9 @@ public sealed partial class HouseAdNetwork : IAdNetwork
 
     public float BannerHeightPixels => _view?.BannerHeightPixels ?? 0f;
 
+    /// <summary>Callbacks waiting for their time (loads under way, queued failures).</summary>
+    public int PendingCount => _pending.Count;
+
     public void SetUserId(string userId) => UserId = userId;
 
     public void SetVerboseLogging(bool on) => VerboseLogging = on;

@@ -19,6 +19,8 @@ public sealed class HouseAdsView : Behaviour
     private Canvas? _canvas;
     private HouseAdCard? _interstitial;
     private HouseAdCard? _rewarded;
+    private HouseAdsSettings.Promo? _bannerPromo;
+    private bool _bannerWanted;
 
     /// <summary>The card on screen, if any.</summary>
     public HouseAdCard? Card { get; private set; }
@@ -49,8 +51,6 @@ public sealed class HouseAdsView : Behaviour
         if (Card is { } card)
         {
             card.Tick(dt);
-            if (Input.GetKeyDown(Key.Escape))
-                card.Dismiss();
             if (card.Showing is null)
                 Card = null;
         }
@@ -63,6 +63,16 @@ public sealed class HouseAdsView : Behaviour
                 banner.Hide();
             banner.Tick(dt);
         }
+    }
+
+    /// <summary>Esc after every Update, so the game's own keys have already seen the card up and stood aside.</summary>
+    protected override void LateUpdate()
+    {
+        if (Card is not { } card || !Input.GetKeyDown(Key.Escape))
+            return;
+        card.Dismiss();
+        if (card.Showing is null)
+            Card = null;
     }
 
     internal void Open(AdFormat format, AdInfo ad, HouseAdsSettings.Promo promo)
@@ -83,9 +93,6 @@ public sealed class HouseAdsView : Behaviour
         Banner.Root.Transform.SetAsFirstSibling();
         _bannerPromo = promo;
     }
-
-    private HouseAdsSettings.Promo? _bannerPromo;
-    private bool _bannerWanted;
 
     internal void SetBannerShown(string unit, bool shown)
     {

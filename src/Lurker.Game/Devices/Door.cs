@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lurker.Game.Services;
+using Lurker.Platform.Core;
 using Lurker.Platform.Loop;
 using Lurker.Platform.Navigation;
 using Lurker.Platform.Physics;
@@ -48,6 +49,7 @@ public sealed class Door : Activated
         Prepare();
         activated = true;
         _sliding = true;
+        Log.Info("Door '" + Name + "' opened");
         timerStart = Time.TimeSinceStart;
         SoundSystem.PlaySound(Sounds.GridOpen);
         if (gateCollider.Exists())

@@ -230,7 +230,7 @@ public static class CastleModels
         for (int i = 0; i < 5; i++)
             Cyl(p, "Stripe " + i, at + new Vector3(0f, 1.2f + i * 1.1f, 0f), 0.95f - i * 0.08f, 1.1f, i % 2 == 0 ? Color.White : Banner);
         Cyl(p, "Gallery", at + new Vector3(0f, 6.7f, 0f), 1.05f, 0.18f, StoneDark);
-        var lamp = Shapes.Part(p, "Lamp", PrimitiveType.Sphere, at + new Vector3(0f, 7.3f, 0f), new Vector3(0.9f, 0.9f, 0.9f), Shapes.Glow(Lamp, new Color(1f, 0.85f, 0.4f)));
+        Shapes.Part(p, "Lamp", PrimitiveType.Sphere, at + new Vector3(0f, 7.3f, 0f), new Vector3(0.9f, 0.9f, 0.9f), Shapes.Glow(Lamp, new Color(1f, 0.85f, 0.4f)));
         Cone(p, "Lamp Roof", at + new Vector3(0f, 7.75f, 0f), 0.75f, 0.8f, Banner);
         var beam = Shapes.Group(p, "Beam", at + new Vector3(0f, 7.3f, 0f));
         Shapes.Part(beam.Transform, "Beam Light", PrimitiveType.Cone, new Vector3(0f, 0f, 0f), new Vector3(2.6f, 9f, 2.6f),
@@ -239,7 +239,6 @@ public static class CastleModels
         spin.axis = Vector3.UnitY;
         spin.degrees = 70f;
         spin.speed = 0.5f;
-        _ = lamp;
         return at + new Vector3(0f, 8.6f, 0f);
     }
 

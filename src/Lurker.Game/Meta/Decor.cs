@@ -105,8 +105,7 @@ public static class Decor
         var iron = Color.FromHex("#4B5663");
         CastleModels.Cyl(t, "Shank", new Vector3(0f, 1.4f, 0f), 0.13f, 2.6f, iron);
         CastleModels.Box(t, "Stock", new Vector3(0f, 2.35f, 0f), new Vector3(1.3f, 0.14f, 0.14f), Wood);
-        var ring = Shapes.Part(t, "Ring", PrimitiveType.Torus, new Vector3(0f, 2.85f, 0f), new Vector3(0.9f, 0.9f, 0.9f), iron, new Vector3(90f, 0f, 0f));
-        _ = ring;
+        Shapes.Part(t, "Ring", PrimitiveType.Torus, new Vector3(0f, 2.85f, 0f), new Vector3(0.9f, 0.9f, 0.9f), iron, new Vector3(90f, 0f, 0f));
         foreach (int s in new[] { -1, 1 })
         {
             CastleModels.Cyl(t, "Arm " + s, new Vector3(s * 0.45f, 0.3f, 0f), 0.11f, 1.1f, iron, new Vector3(0f, 0f, s * 60f));

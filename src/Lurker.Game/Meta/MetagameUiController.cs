@@ -284,11 +284,16 @@ public sealed class MetagameUiController : Behaviour
     {
         if (TCManager.Live is null)
             return;
+        Log.Info("Castle advertisement asked for");
         MetaAds.ShowRewarded(success =>
         {
             if (!success)
+            {
+                Log.Info("Castle advertisement not watched to the end; nothing paid");
                 return;
+            }
             MetaDummies.Add(AdReward);
+            Log.Info("Castle advertisement paid {0} dummies", AdReward);
             if (_adsButton.Exists() && _freeDummies.Exists())
                 _dummiesDrop?.Drop(_adsButton!.Transform.Position, _freeDummies!.Transform.Position, AdReward);
         });

@@ -44,14 +44,17 @@ public static class GameplayScene
         var canvas = UIFactory.CreateCanvas("Gameplay Canvas");
         var hud = GameplayHud.Build(canvas.Transform);
         Meta.MetasceneButton.Create(hud.View.Transform);
+        var shopButton = UI.Shop.ShopScreens.BuildButton(canvas.Transform);
         var back = UIFactory.CreateImage(canvas.Transform, "Back", SpriteFactory.White, Palette.Shade);
         back.RectTransform.Stretch();
         back.GameObject.SetActive(false);
-        UI.Shop.ShopScreens.Build(canvas.Transform);
+        UI.Shop.ShopScreens.Build(canvas.Transform, shopButton);
         var win = EndPanels.BuildWin(canvas.Transform);
         var lose = EndPanels.BuildGameOver(canvas.Transform);
         EndPanels.BuildPause(canvas.Transform, new SceneObject("Pause Menu"));
         UI.Designer.DesignerPanel.CreateIfAvailable(canvas.Transform);
+        // Controls along the bottom edge rise above the advertisement banner while it is up.
+        Services.Ads.AboveBanner.LiftBottomAnchored(canvas.Transform);
 
         var system = new SceneObject("Level System").AddComponent<LevelSystem>();
         system.navMeshBuilder = navigation;

@@ -28,8 +28,8 @@ public static class LookSheetScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 38f;
         camera.backgroundColor = Palette.Night;
-        cameraObject.Transform.Position = new Vector3(0f, 7.4f, -9.6f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0.2f, 1.6f));
+        cameraObject.Transform.Position = new Vector3(0f, 9.5f, -9.2f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0.3f, 1.8f));
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathX.Euler(55f, -35f, 0f);
@@ -51,7 +51,7 @@ public static class LookSheetScene
         {
             int row = i / perRow;
             int column = i % perRow;
-            var at = new Vector3((column - (perRow - 1) * 0.5f) * spacing, 0f, 3.6f - row * 2.1f);
+            var at = new Vector3((column - (perRow - 1) * 0.5f) * spacing, 0f, 4.4f - row * 2.5f);
             if (skins[i].LookTemplate is { } look)
                 PoseArm(look, at);
         }
@@ -63,7 +63,7 @@ public static class LookSheetScene
             if (portals[i].LookTemplate is { } look)
                 Objects.Instantiate(look, at, Quaternion.Identity);
             if (plainArm is not null)
-                PoseArm(plainArm, at, height: 0.45f);
+                PoseArm(plainArm, at + new Vector3(0f, 0f, 0.45f), height: 0.4f);
         }
 
         var canvas = UIFactory.CreateCanvas("Sheet Canvas");

@@ -39,6 +39,9 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Update()
     {
+        // Keys belong to a full-screen advertisement while one is up (Esc closes a rewarded one).
+        if (TarnCorp.TCManager.Live?.adsManager?.IsInterstitialOrRewardedVisible() == true)
+            return;
         if (Input.GetKeyDown(Key.R))
         {
             Restart();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
+using Lurker.Desktop.Tests.Hand;
 using Lurker.Game;
 using Lurker.Game.Flow;
 using Lurker.Platform.Data;
@@ -37,8 +38,8 @@ public sealed class CastleWindowTests
         Assert.True(top.B > top.R + 30 && top.B > 60, $"expected sea blue at the top, got {top.R},{top.G},{top.B}");
     }
 
-    /// <summary>Where the build button floats over the first module in a 540×960 window.</summary>
-    private static Vector2 BuildButtonOnScreen()
+    /// <summary>Where a castle button shows in a 540×960 window (pixels from the bottom left), worked out headless.</summary>
+    private static Vector2 ButtonOnScreen(string name)
     {
         using var host = new HeadlessHost();
         Prefs.Use(new MemoryPrefsStore());
@@ -48,28 +49,39 @@ public sealed class CastleWindowTests
         Prefs.SetInt(Lurker.Game.Meta.PrefsKeys.PrefsMetaFreeDummies, 12);
         host.Scenes.LoadScene(SceneIndex.Metagame);
         host.Step(3);
-        var button = Objects.FindObjectsByType<Button>().Single(b => b.GameObject.Name == "Build Button");
+        var button = Objects.FindObjectsByType<Button>(includeInactive: true).Single(b => b.GameObject.Name == name);
         return new Vector2(button.Transform.Position.X, button.Transform.Position.Y);
     }
 
-    [WindowFact]
+    private static string WaitForWindow(System.Diagnostics.Process process)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(40))
+        {
+            string found = Xdo.Run("search", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Lurker").Trim();
+            if (found.Length > 0)
+                return found.Split('\n')[0];
+            Thread.Sleep(200);
+        }
+        throw new TimeoutException("the game's window never appeared");
+    }
+
+    /// <summary>The window counts pixels from the top left; the game from the bottom left.</summary>
+    private static Vector2 InWindow(Vector2 game) => new(game.X, 960f - game.Y);
+
+    [HandFact]
     public void A_click_on_Build_starts_the_first_module_and_takes_its_price()
     {
-        if (!Xdotool.Available)
-            return;
-        var at = BuildButtonOnScreen();
+        var at = InWindow(ButtonOnScreen("Build Button"));
         string dir = Seed(12);
         var result = GameProcess.Run(new[] { "--metagame", "--frames", "400", "--data-dir", dir }, whileRunning: process =>
         {
-            string window = Xdotool.WaitForWindow(process.Id, TimeSpan.FromSeconds(40));
+            string window = WaitForWindow(process);
             Thread.Sleep(2500);
-            // The window counts from the top left; the game from the bottom left.
-            int x = (int)at.X, y = 960 - (int)at.Y;
-            Xdotool.Run($"mousemove --window {window} {x + 40} {y + 40}");
+            // The game trusts the pointer once it has moved.
+            Xdo.MoveTo(window, at + new Vector2(40f, 40f));
             Thread.Sleep(300);
-            Xdotool.Run($"mousemove --window {window} {x} {y}");
-            Thread.Sleep(300);
-            Xdotool.Run($"click --window {window} 1");
+            Xdo.Click(window, at);
         });
 
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
@@ -80,30 +92,60 @@ public sealed class CastleWindowTests
         Assert.StartsWith("{\"ModuleIndex\":0,", record);
     }
 
-    private static class Xdotool
+    private static bool LogShows(string dir, string text)
     {
-        public static bool Available => File.Exists("/usr/bin/xdotool");
+        string path = Path.Combine(dir, "lurker.log");
+        if (!File.Exists(path))
+            return false;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Contains(text, StringComparison.Ordinal);
+    }
 
-        public static string Run(string arguments)
+    /// <summary>Does the step every interval until the log shows the text; false if it did not within the timeout.</summary>
+    private static bool Until(string dir, string text, TimeSpan timeout, TimeSpan interval, Action step)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
         {
-            var info = new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            using var p = Process.Start(info)!;
-            string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit(10_000);
-            return output.Trim();
+            if (LogShows(dir, text))
+                return true;
+            step();
+            Thread.Sleep(interval);
         }
+        return LogShows(dir, text);
+    }
 
-        public static string WaitForWindow(int pid, TimeSpan timeout)
+    [HandFact]
+    public void Watching_the_house_advertisement_to_the_end_pays_the_dummies()
+    {
+        var ad = InWindow(ButtonOnScreen("Ads Button"));
+        string dir = Seed(12);
+        bool asked = false, paid = false;
+        GameProcess.Run(new[] { "--metagame", "--data-dir", dir }, timeoutSeconds: 150, whileRunning: process =>
         {
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < timeout)
+            try
             {
-                string found = Run($"search --pid {pid} --name Lurker");
-                if (found.Length > 0)
-                    return found.Split('\n')[0];
-                Thread.Sleep(200);
+                string window = WaitForWindow(process);
+                Xdo.MoveTo(window, ad + new Vector2(30f, 30f));
+                // The button shows once an advertisement has loaded; press it until the castle asks for one.
+                asked = Until(dir, "Castle advertisement asked for", TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(1), () => Xdo.Click(window, ad));
+                // The house advertisement counts down before it pays; then its corner closes it.
+                Thread.Sleep(17_500);
+                paid = asked && Until(dir, "Castle advertisement paid", TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(1.5),
+                    () => Xdo.Click(window, new Vector2(447f, 88f)));
+                // Settings reach the disk within a second of a change.
+                Thread.Sleep(1500);
             }
-            throw new TimeoutException("the game's window never appeared");
-        }
+            finally
+            {
+                process.Kill();
+            }
+        });
+
+        Assert.True(asked, "the advertisement button never took a press");
+        Assert.True(paid, "the advertisement never paid");
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "settings.json")));
+        Assert.Equal(12 + 25, settings.RootElement.GetProperty("Metagame.FreeDummies").GetInt32());
     }
 }

@@ -82,6 +82,22 @@ public sealed class HouseAdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void Esc_under_a_rewarded_card_closes_the_card_and_does_not_pause_the_level_behind_it()
+    {
+        _game.Host.Scenes.LoadScene(SceneIndex.Gameplay);
+        Assert.True(_game.Host.RunUntil(() => LevelSystem.Instance?.LoadedLevel is not null && _game.Ads.IsRewardBasedVideo(), 300));
+        var results = new List<bool>();
+        _game.Ads.ShowRewarded(results.Add);
+        _game.Host.Step(10);
+        _game.Host.PressKey(Key.Escape);
+        _game.Host.Step(2);
+        Assert.Equal(new[] { false }, results);
+        Assert.False(TimeScaler.GameplayPaused);
+        _game.Host.Step();
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void With_no_fill_nothing_is_ever_ready_and_the_loads_are_retried()
     {
         Use(s => s.fillRate = 0f);
@@ -93,6 +109,21 @@ public sealed class HouseAdNetworkTests : IDisposable
         var results = new List<bool>();
         Assert.False(_game.Ads.ShowRewarded(results.Add));
         Assert.Equal(new[] { false }, results);
+    }
+
+    [Fact]
+    public void A_minute_of_failing_loads_keeps_retrying_without_piling_up_work()
+    {
+        Use(s => s.loadErrorRate = 1f);
+        _game.Boot();
+        int failures() => _game.LogSink.Lines.Count(l => l.Message.StartsWith("[Ads] Interstitial failed to load (network error)", StringComparison.Ordinal));
+        _game.Host.StepSeconds(10f);
+        int early = failures();
+        _game.Host.StepSeconds(50f);
+        // One load every two seconds and a bit (the load's own latency): about 25 more.
+        Assert.InRange(failures() - early, 20, 26);
+        Assert.InRange(_game.Network.PendingCount, 0, 2);
+        Assert.InRange(Lurker.Platform.Sequences.SequenceRunner.Current.Count, 0, 4);
     }
 
     [Fact]

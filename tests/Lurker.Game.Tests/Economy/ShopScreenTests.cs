@@ -69,6 +69,23 @@ public sealed class ShopScreenTests
         Assert.False(frost.locked!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_page_size_of_zero_or_less_is_logged_once_and_taken_as_one(int itemsOnPage)
+    {
+        using var scene = new ShopScene();
+        scene.Open();
+        var section = scene.Section;
+        section.itemsOnPage = itemsOnPage;
+        section.Build();
+        section.Build();
+        scene.Game.Step();
+        Assert.Equal(8, section.Cards.Count);
+        Assert.Equal(Enumerable.Range(0, 8), section.Cards.Select(ShopScene.PageOf));
+        Assert.Equal(1, scene.Game.LogSink.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains("itemsOnPage")));
+    }
+
     [Fact]
     public void The_section_arrows_wrap_round_and_retitle_the_window()
     {

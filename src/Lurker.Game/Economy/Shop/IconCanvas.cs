@@ -39,15 +39,29 @@ internal sealed class IconCanvas
     }
 
     /// <summary>Paints every pixel the function gives a colour for (alpha 0 leaves it alone).</summary>
-    public void Paint(Func<Vector2, Color> shade)
+    public void Paint(Func<Vector2, Color> shade) => Paint(shade, Vector2.Zero, Size);
+
+    /// <summary>The same, only within <paramref name="extent"/> pixels of a point (in the same coordinates as <see cref="At"/>).</summary>
+    public void Paint(Func<Vector2, Color> shade, Vector2 centre, float extent)
     {
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
+        PixelBox(centre, extent, out int x0, out int y0, out int x1, out int y1);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
             {
                 var c = shade(At(x, y));
                 if (c.A > 0f)
                     Blend(x, y, c with { A = 1f }, c.A);
             }
+    }
+
+    /// <summary>The pixels (inclusive, clipped to the image) within <paramref name="extent"/> of a point.</summary>
+    public void PixelBox(Vector2 centre, float extent, out int x0, out int y0, out int x1, out int y1)
+    {
+        float half = Size * 0.5f;
+        x0 = Math.Max(0, (int)MathF.Floor(centre.X - extent + half));
+        x1 = Math.Min(Size - 1, (int)MathF.Ceiling(centre.X + extent + half));
+        y0 = Math.Max(0, (int)MathF.Floor(half - centre.Y - extent));
+        y1 = Math.Min(Size - 1, (int)MathF.Ceiling(half - centre.Y + extent));
     }
 
     /// <summary>Coverage of a shape at a pixel from its signed distance (negative inside), one pixel of soft edge.</summary>

@@ -37,7 +37,8 @@ public static class ShopIcons
             _ = item.ShopIcon;
     }
 
-    private static Sprite Paint(ShopItem item)
+    /// <summary>Paints the item's icon afresh, without keeping it (the shop asks <see cref="For"/>).</summary>
+    public static Sprite Paint(ShopItem item)
     {
         var canvas = new IconCanvas(IconSize);
         var look = item.LookTemplate;
@@ -76,12 +77,50 @@ public static class ShopIcons
         var halo = Normalised(glow);
         float baseRadius = 15f * s;
 
+        // Nearest point of the curve for every pixel near it, segment by segment, so a pixel only
+        // meets the few segments it lies close to.
+        float reach = baseRadius + 2.4f * s + (glowStrength > 0.12f ? 14f * s : 0f) + 2f;
+        int n = canvas.Size * canvas.Size;
+        var best = new float[n];
+        var along = new float[n];
+        var across = new float[n];
+        Array.Fill(best, float.MaxValue);
+        for (int i = 0; i < curve.Length - 1; i++)
+        {
+            Vector2 a = curve[i];
+            Vector2 ab = curve[i + 1] - a;
+            float len2 = MathF.Max(ab.LengthSquared(), 1e-6f);
+            var dir = ab / MathF.Sqrt(len2);
+            canvas.PixelBox((a + curve[i + 1]) * 0.5f, MathF.Sqrt(len2) * 0.5f + reach, out int x0, out int y0, out int x1, out int y1);
+            for (int y = y0; y <= y1; y++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    Vector2 p = canvas.At(x, y);
+                    float k = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
+                    Vector2 q = a + ab * k;
+                    float d2 = Vector2.DistanceSquared(p, q);
+                    int index = y * canvas.Size + x;
+                    if (d2 >= best[index])
+                        continue;
+                    best[index] = d2;
+                    along[index] = (i + k) / (curve.Length - 1);
+                    // Signed offset across the body: positive on the body's right.
+                    across[index] = (p.X - q.X) * dir.Y - (p.Y - q.Y) * dir.X;
+                }
+            }
+        }
+
         for (int y = 0; y < canvas.Size; y++)
         {
             for (int x = 0; x < canvas.Size; x++)
             {
-                Vector2 p = canvas.At(x, y);
-                Nearest(curve, p, out float d, out float t, out float side);
+                int index = y * canvas.Size + x;
+                if (best[index] == float.MaxValue)
+                    continue;
+                float d = MathF.Sqrt(best[index]);
+                float t = along[index];
+                float side = across[index];
                 float radius = Radius(t) * baseRadius;
                 // A halo in the glow's colour for skins that shine.
                 if (glowStrength > 0.12f && d > radius)
@@ -93,17 +132,17 @@ public static class ShopIcons
                 if (d > radius + outline + 1f)
                     continue;
                 canvas.Blend(x, y, Ink, IconCanvas.Cover(d - radius - outline));
-                float across = Math.Clamp(side / MathF.Max(radius, 1e-3f), -1f, 1f);
+                float acrossBody = Math.Clamp(side / MathF.Max(radius, 1e-3f), -1f, 1f);
                 // Around the tube: the visible half, from one flank to the other.
-                float u = (0.5f + MathF.Asin(across) / MathF.PI * 0.5f) * uvScale.X;
+                float u = (0.5f + MathF.Asin(acrossBody) / MathF.PI * 0.5f) * uvScale.X;
                 float v = t * ArmLength * uvScale.Y;
                 float grey = SkinTextures.Sample(texture, u, v);
                 var colour = pattern.ColorAt(t * ArmLength) * tint * grey;
-                float facing = MathF.Sqrt(MathF.Max(0f, 1f - across * across));
-                float light = 0.5f + 0.5f * facing - 0.22f * across;
+                float facing = MathF.Sqrt(MathF.Max(0f, 1f - acrossBody * acrossBody));
+                float light = 0.5f + 0.5f * facing - 0.22f * acrossBody;
                 var shaded = new Color(colour.R * light + glow.R, colour.G * light + glow.G, colour.B * light + glow.B);
                 // A highlight along the lit flank reads as a wet, round body.
-                float shine = MathX.Clamp01(1f - MathF.Abs(across + 0.45f) / 0.18f) * 0.35f;
+                float shine = MathX.Clamp01(1f - MathF.Abs(acrossBody + 0.45f) / 0.18f) * 0.35f;
                 shaded = Color.LerpUnclamped(shaded, Color.White, shine);
                 canvas.Blend(x, y, shaded with { A = 1f }, IconCanvas.Cover(d - radius));
             }
@@ -125,29 +164,6 @@ public static class ShopIcons
         if (t > 0.94f)
             r *= MathF.Sqrt(MathF.Max(0f, 1f - (t - 0.94f) / 0.06f * ((t - 0.94f) / 0.06f)));
         return r;
-    }
-
-    private static void Nearest(ReadOnlySpan<Vector2> curve, Vector2 p, out float distance, out float t, out float side)
-    {
-        distance = float.MaxValue;
-        t = 0f;
-        side = 0f;
-        for (int i = 0; i < curve.Length - 1; i++)
-        {
-            Vector2 a = curve[i];
-            Vector2 ab = curve[i + 1] - a;
-            float len2 = ab.LengthSquared();
-            float k = len2 > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
-            Vector2 q = a + ab * k;
-            float d = Vector2.Distance(p, q);
-            if (d >= distance)
-                continue;
-            distance = d;
-            t = (i + k) / (curve.Length - 1);
-            // Signed offset across the body: positive on the body's right.
-            var dir = len2 > 0f ? ab / MathF.Sqrt(len2) : Vector2.UnitY;
-            side = (p.X - q.X) * dir.Y - (p.Y - q.Y) * dir.X;
-        }
     }
 
     private static Color Normalised(Color c)
@@ -184,7 +200,7 @@ public static class ShopIcons
             float k = MathX.Clamp01(d / r);
             var c = Color.LerpUnclamped(portal.wellColor, portal.edgeColor, k * k);
             return c with { A = IconCanvas.Cover(d - r) };
-        });
+        }, Vector2.Zero, r + 2f);
     }
 
     private static void PaintSwirl(IconCanvas canvas, TentaclePortal portal, float r, float s)
@@ -212,7 +228,7 @@ public static class ShopIcons
             }
             float alpha = MathF.Sin(MathF.PI * MathX.Clamp01(f * 1.15f)) * 0.9f;
             return portal.swirlColor with { A = best * alpha };
-        });
+        }, Vector2.Zero, outer + 2f);
     }
 
     private static void PaintRim(IconCanvas canvas, TentaclePortal portal, float r, float s)
@@ -226,8 +242,8 @@ public static class ShopIcons
                 {
                     float d = MathF.Abs(Hexagon(p, r * 1.04f)) - r * 0.12f;
                     return Color.LerpUnclamped(rim, light, MathX.Clamp01(-d / (r * 0.12f)) * 0.6f) with { A = IconCanvas.Cover(d) };
-                });
-                canvas.Paint(p => Ink with { A = IconCanvas.Cover(MathF.Abs(MathF.Abs(Hexagon(p, r * 1.04f)) - r * 0.12f) - 0.9f * s) * 0.8f });
+                }, Vector2.Zero, r * 1.4f);
+                canvas.Paint(p => Ink with { A = IconCanvas.Cover(MathF.Abs(MathF.Abs(Hexagon(p, r * 1.04f)) - r * 0.12f) - 0.9f * s) * 0.8f }, Vector2.Zero, r * 1.4f);
                 break;
             case PortalRim.Spikes:
                 canvas.Paint(p =>
@@ -236,11 +252,11 @@ public static class ShopIcons
                     float spikes = Spike(p, r, 10, r * 0.5f, r * 0.17f);
                     float d = MathF.Min(ring, spikes);
                     return Color.LerpUnclamped(rim, light, MathX.Clamp01(-spikes / (r * 0.1f)) * 0.5f) with { A = IconCanvas.Cover(d) };
-                });
+                }, Vector2.Zero, r * 1.7f);
                 break;
             case PortalRim.Runes:
-                canvas.Paint(p => rim with { A = IconCanvas.Cover(MathF.Abs(p.Length() - r) - r * 0.06f) });
-                canvas.Paint(p => light with { A = IconCanvas.Cover(Runes(p, r * 1.3f, 8, r * 0.3f) - 1.6f * s) });
+                canvas.Paint(p => rim with { A = IconCanvas.Cover(MathF.Abs(p.Length() - r) - r * 0.06f) }, Vector2.Zero, r * 1.2f);
+                canvas.Paint(p => light with { A = IconCanvas.Cover(Runes(p, r * 1.3f, 8, r * 0.3f) - 1.6f * s) }, Vector2.Zero, r * 1.8f);
                 break;
             default:
                 canvas.Paint(p =>
@@ -248,7 +264,7 @@ public static class ShopIcons
                     float d = MathF.Abs(p.Length() - r) - r * 0.11f;
                     float crest = MathX.Clamp01(-d / (r * 0.11f));
                     return Color.LerpUnclamped(rim, light, crest * 0.7f) with { A = IconCanvas.Cover(d) };
-                });
+                }, Vector2.Zero, r * 1.25f);
                 break;
         }
     }
@@ -338,8 +354,8 @@ public static class ShopIcons
             switch (portal.particles)
             {
                 case PortalParticles.Bubbles:
-                    canvas.Paint(p => Color.White with { A = IconCanvas.Cover(MathF.Abs(Vector2.Distance(p, centre) - 4.2f * size) - 0.9f * s) * 0.9f });
-                    canvas.Paint(p => colour with { A = IconCanvas.Cover(Vector2.Distance(p, centre) - 4.2f * size) * 0.25f });
+                    canvas.Paint(p => Color.White with { A = IconCanvas.Cover(MathF.Abs(Vector2.Distance(p, centre) - 4.2f * size) - 0.9f * s) * 0.9f }, centre, 6f * size + 3f);
+                    canvas.Paint(p => colour with { A = IconCanvas.Cover(Vector2.Distance(p, centre) - 4.2f * size) * 0.25f }, centre, 6f * size + 3f);
                     break;
                 case PortalParticles.Sparks:
                     canvas.Paint(p =>
@@ -348,7 +364,7 @@ public static class ShopIcons
                         // A four-pointed glint.
                         float d = MathF.Min(MathF.Abs(q.X) * 3.5f + MathF.Abs(q.Y), MathF.Abs(q.Y) * 3.5f + MathF.Abs(q.X)) - 5.5f * size;
                         return colour with { A = IconCanvas.Cover(d) };
-                    });
+                    }, centre, 6f * size + 3f);
                     break;
                 default:
                     canvas.Paint(p =>
@@ -357,7 +373,7 @@ public static class ShopIcons
                         float core = IconCanvas.Cover(d - 2.2f * size);
                         float halo = MathX.Clamp01(1f - d / (7f * size)) * 0.5f;
                         return Color.LerpUnclamped(colour, new Color(1f, 0.35f, 0.1f), 0.4f) with { A = MathF.Max(core, halo) };
-                    });
+                    }, centre, 7f * size + 2f);
                     break;
             }
         }

@@ -24,17 +24,20 @@ public static class ShopScreens
     // Fits the narrowest wide window (height ÷ width 1.7): six cards across 1104 units of canvas.
     private static readonly AreaShape OneRow = new("Shop Items 1 Row", new Vector2(165f, 235f), 6, 1, 12f, 1090f, 16f, 52f, 32f);
 
-    public static Parts Build(Transform canvas)
+    /// <summary>The window over a gameplay canvas, opened by the shop button (build that first, so the shade of an open shop covers it).</summary>
+    public static Parts Build(Transform canvas, ShopButton shopButton)
     {
-        // The button first: the open shop is drawn over it.
-        var shopButton = BuildButton(canvas);
         var templates = new SceneObject("Shop Templates");
         templates.SetActive(false);
         templates.Transform.SetParent(canvas, worldPositionStays: false);
 
         var root = UIFactory.CreateRect("Shop View", canvas);
         root.Stretch();
-        var holder = UIFactory.CreateRect("Item Area", root.Transform);
+        // The item area and its title rise together above a banner advertisement.
+        var lift = UIFactory.CreateRect("Above Banner", root.Transform);
+        lift.Stretch();
+        lift.GameObject.AddComponent<Services.Ads.AboveBanner>();
+        var holder = UIFactory.CreateRect("Item Area", lift.Transform);
         holder.Stretch();
 
         var view = root.GameObject.AddComponent<ShopView>();
@@ -43,7 +46,7 @@ public static class ShopScreens
         view.ShopItems1RowTemplate = BuildArea(templates.Transform, OneRow);
 
         // The title straddles the top of the item area; the arrows switch sections.
-        var titleRect = UIFactory.CreateRect("Title", root.Transform, new Vector2(640f, 110f));
+        var titleRect = UIFactory.CreateRect("Title", lift.Transform, new Vector2(640f, 110f));
         titleRect.anchorMin = titleRect.anchorMax = new Vector2(0.5f, 0f);
         titleRect.pivot = new Vector2(0.5f, 0f);
         var titleView = titleRect.GameObject.AddComponent<UIView>();
@@ -261,18 +264,18 @@ public static class ShopScreens
         var rect = counter.GameObject.GetComponent<RectTransform>()!;
         rect.anchorMin = rect.anchorMax = new Vector2(1f, 1f);
         rect.pivot = new Vector2(1f, 1f);
-        rect.anchoredPosition = new Vector2(-40f, -180f);
+        rect.anchoredPosition = new Vector2(-40f, -250f);
         var view = counter.GameObject.AddComponent<UIView>();
         view.animation = ViewAnimation.SlideFromTop;
         view.showOnEnable = false;
         return counter;
     }
 
-    private static ShopButton BuildButton(Transform canvas)
+    public static ShopButton BuildButton(Transform canvas)
     {
         var image = UIFactory.CreateImage(canvas, "Shop Button", SpriteFactory.Circle(), Palette.Violet, new Vector2(190f, 190f));
         image.RectTransform.anchorMin = image.RectTransform.anchorMax = new Vector2(0f, 0f);
-        image.RectTransform.anchoredPosition = new Vector2(140f, 190f);
+        image.RectTransform.anchoredPosition = new Vector2(140f, 220f);
         var ring = UIFactory.CreateImage(image.Transform, "Ring", SpriteFactory.Ring(256, 14f), Palette.Lilac, new Vector2(190f, 190f));
         ring.raycastTarget = false;
         var icon = UIFactory.CreateImage(image.Transform, "Icon", null, Color.White, new Vector2(150f, 150f));

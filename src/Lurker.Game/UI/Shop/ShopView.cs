@@ -48,8 +48,9 @@ public sealed class ShopView : Behaviour
     {
         if (ShopSettings.Instance is { } shop)
             ShopIcons.PaintAll(shop);
-        ChooseItemArea();
+        // Closed first, so the item area made now waits for the first opening to lay out its cards.
         GameObject.SetActive(false);
+        ChooseItemArea();
     }
 
     protected override void OnEnable()
@@ -81,7 +82,9 @@ public sealed class ShopView : Behaviour
 
     public void Show()
     {
-        Metrics.ReportEvent(Metrics.Customizer_Open, new Metrics.CustomizerOpen { level_number = LevelSystem.LevelIndex });
+        int level = LevelSystem.LevelIndex;
+        Metrics.ReportEvent(Metrics.Customizer_Open, new Metrics.CustomizerOpen { level_number = level });
+        Log.Info("Shop opened on level {0}", level);
         StopAllSequences();
         ChooseItemArea();
         GameObject.SetActive(true);
