@@ -27,6 +27,9 @@ public sealed class FrameTimings
     private readonly long[] _stamps = new long[StepCount + 1];
     private readonly double[] _worstSteps = new double[StepCount];
     private int _fixedSteps;
+    private int _gen0, _gen1, _gen2;
+    private ILoopSystem? _slowestSystem;
+    private double _slowestSystemMilliseconds;
 
     /// <summary>Milliseconds of game code in the last frame.</summary>
     public double LastMilliseconds { get; private set; }
@@ -50,11 +53,26 @@ public sealed class FrameTimings
     {
         _stamps[0] = Stopwatch.GetTimestamp();
         _fixedSteps = 0;
+        _gen0 = GC.CollectionCount(0);
+        _gen1 = GC.CollectionCount(1);
+        _gen2 = GC.CollectionCount(2);
+        _slowestSystem = null;
+        _slowestSystemMilliseconds = 0;
     }
 
     internal void Mark(Step step) => _stamps[(int)step + 1] = Stopwatch.GetTimestamp();
 
     internal void CountFixedSteps(int steps) => _fixedSteps = steps;
+
+    /// <summary>Keeps the frame's slowest system (physics, navigation, loading…), which a slow frame's line names.</summary>
+    internal void NoteSystem(ILoopSystem system, long start)
+    {
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (ms <= _slowestSystemMilliseconds)
+            return;
+        _slowestSystemMilliseconds = ms;
+        _slowestSystem = system;
+    }
 
     internal void End(int frame)
     {
@@ -73,7 +91,12 @@ public sealed class FrameTimings
             var steps = new double[StepCount];
             for (int s = 0; s < StepCount; s++)
                 steps[s] = StepMilliseconds(s);
-            Log.Debug("Slow frame {0}: {1} ms of game code: {2}", frame, total.ToString("0.00", CultureInfo.InvariantCulture), Describe(steps, total, _fixedSteps));
+            // A collection inside the frame is the usual cause of a lone slow frame: say so.
+            int gen0 = GC.CollectionCount(0) - _gen0, gen1 = GC.CollectionCount(1) - _gen1, gen2 = GC.CollectionCount(2) - _gen2;
+            string collections = gen0 + gen1 + gen2 == 0 ? "" : $"; garbage collections: {gen0} gen0, {gen1} gen1, {gen2} gen2";
+            string system = _slowestSystem is null || _slowestSystemMilliseconds < 0.5 ? ""
+                : $"; slowest system {_slowestSystem.GetType().Name} {_slowestSystemMilliseconds.ToString("0.00", CultureInfo.InvariantCulture)} ms";
+            Log.Debug("Slow frame {0}: {1} ms of game code: {2}{3}{4}", frame, total.ToString("0.00", CultureInfo.InvariantCulture), Describe(steps, total, _fixedSteps), system, collections);
         }
     }
 

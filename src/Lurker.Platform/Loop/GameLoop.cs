@@ -173,6 +173,7 @@ public sealed class GameLoop
             var s = _systems[i];
             if (s.Phase != phase)
                 continue;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 s.Run(Clock, dt);
@@ -182,6 +183,7 @@ public sealed class GameLoop
                 Log.Error("{0} in system {1}: {2}", e.GetType().Name, s.GetType().Name, e);
                 CaughtExceptions.Report(e, "system " + s.GetType().Name);
             }
+            Timings.NoteSystem(s, start);
         }
     }
 

@@ -58,6 +58,7 @@ public sealed class FrameTimingsTests : IDisposable
         using var host = new HeadlessHost();
         var stall = new SceneObject("Stall").AddComponent<Stall>();
         host.Step(5);
+        host.Loop.Timings.ResetWorst();
         stall.AtFrame = Time.FrameCount + 3;
         stall.Late = late;
         stall.Milliseconds = 8;
@@ -87,6 +88,8 @@ public sealed class FrameTimingsTests : IDisposable
         using var host = new HeadlessHost();
         var stall = new SceneObject("Stall").AddComponent<Stall>();
         host.Step(5);
+        // The first frames pay for the JIT and can be slower than the stall on a busy machine.
+        host.Loop.Timings.ResetWorst();
         stall.AtFrame = Time.FrameCount + 2;
         stall.Milliseconds = 6;
 

@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Lurker.Desktop.Tests.Hand;
+
+/// <summary>
+/// Leaving a level, as a person does it in the real window: R on the keyboard restarts, Esc and a
+/// click on the pause panel's Quit close the game in order. Judged by what the game logs.
+/// </summary>
+public sealed class PausePanelHandTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    /// <summary>The panel's Quit sits 290 reference pixels below the middle of the 1080 × 1920 canvas.</summary>
+    private static readonly Vector2 Quit = new(WindowedGame.Width / 2f, WindowedGame.Height / 2f + 290f * WindowedGame.Height / 1920f);
+
+    private static Func<string, bool> Has(string text) => line => line.Contains(text, StringComparison.Ordinal);
+
+    [HandFact]
+    public void R_restarts_the_level_and_the_pause_panels_Quit_closes_the_game()
+    {
+        using var game = new WindowedGame("--level", "1");
+
+        Xdo.Key(game.Window, "r");
+        game.WaitForLog(Has("result:restart"), Patience, "the restart report");
+        game.WaitForLog(Has("\"level_count\":2,\"level_random\""), Patience, "the restarted level's start report");
+
+        Xdo.Key(game.Window, "Escape");
+        game.WaitForLog(Has("Level paused"), Patience, "the pause");
+        // The panel pops in over a few frames; a click that lands before it is ready is made again.
+        bool quit = false;
+        for (int attempt = 0; attempt < 5 && !quit; attempt++)
+        {
+            Xdo.Click(game.Window, Quit);
+            quit = game.LogShows(Has("Lurker quit after"), TimeSpan.FromSeconds(3));
+        }
+
+        Assert.True(quit, "Quit did not close the game:\n" + string.Join('\n', game.LogLines().TakeLast(20)));
+        Assert.Contains(game.LogLines(), line => line.Contains("\"level_count\":2,\"result\":\"close\"", StringComparison.Ordinal));
+    }
+
+    [HandFact]
+    public void A_won_level_is_kept_when_the_game_goes_with_the_win_panel_up()
+    {
+        string data;
+        using (var game = new WindowedGame("--level", "2", "--autoplay"))
+        {
+            game.WaitForLog(Has("Win kept: the next start plays level 3"), TimeSpan.FromSeconds(60), "the win");
+            data = game.DataDirectory;
+        } // the process is killed here, the win panel still up: nothing after the win gets a chance to save
+
+        var next = GameProcess.Run(new[] { "--data-dir", data, "--headless", "--fixed-dt", "0.05", "--frames", "300" });
+        Assert.True(next.ExitCode == 0, next.Output + next.Errors);
+        Assert.True(next.Output.Contains("Level 3 loading!", StringComparison.Ordinal), next.Output);
+    }
+}
