@@ -1,8 +1,10 @@
+using Lurker.Platform.Scene;
 using Lurker.Platform.Loop;
 
 namespace Lurker.Game.Humans;
 
 /// <summary>The state machine of one human; its states live on the same object.</summary>
+[UpdateOrder(UpdateOrder.Humans)]
 public sealed class HumanFSM : BaseFSM<HumanFSMState>
 {
     public Human? human;

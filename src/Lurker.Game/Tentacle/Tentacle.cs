@@ -18,6 +18,7 @@ namespace Lurker.Game.Tentacle;
 /// the looks are created there, so a level may put the arm anywhere.
 /// </para>
 /// </summary>
+[UpdateOrder(UpdateOrder.Arm)]
 public sealed partial class Tentacle : Behaviour
 {
     public TentacleSettings? settings;

@@ -10,6 +10,7 @@ namespace Lurker.Game.UI;
 /// Esc pauses the level behind a small panel and resumes it; the panel also restarts the level or quits the game.
 /// R restarts at any time until the level is won, so a level that cannot be finished never traps the player.
 /// </summary>
+[UpdateOrder(UpdateOrder.UI)]
 public sealed class PauseMenu : Behaviour
 {
     public SceneObject? panel;
