@@ -16,6 +16,8 @@ public sealed class NoiseSource : Component
     public NoiseType noiseType = NoiseType.HumanScream;
     /// <summary>How far the noise carries, walls or not.</summary>
     public float radius = 5f;
+    /// <summary>Show a cry as a ring on the floor growing to its reach.</summary>
+    public bool showRing = true;
 
     public NoiseType Type => noiseType;
 
@@ -24,6 +26,9 @@ public sealed class NoiseSource : Component
     {
         if (!Enabled)
             return;
+        // The bell draws its own ring while it rings; a cry shows where it reached.
+        if (noiseType == NoiseType.HumanScream && showRing)
+            ScreamRing.Spawn(Transform.Position, radius);
         NoiseListener.HearNoise(this);
     }
 }
