@@ -1,3 +1,4 @@
+using Lurker.Platform.Core;
 using Lurker.Platform.Scene;
 
 namespace Lurker.Game.Humans;
@@ -19,7 +20,12 @@ public sealed class NoiseSource : Component
     /// <summary>Show a cry as a ring on the floor growing to its reach.</summary>
     public bool showRing = true;
 
+    private ScreamRing? _ring;
+
     public NoiseType Type => noiseType;
+
+    /// <summary>The ring this source's cries show, once it has cried.</summary>
+    public ScreamRing? Ring => _ring;
 
     /// <summary>Makes one noise now; a disabled source (a muted human) stays silent.</summary>
     public void MakeNoise()
@@ -28,7 +34,11 @@ public sealed class NoiseSource : Component
             return;
         // The bell draws its own ring while it rings; a cry shows where it reached.
         if (noiseType == NoiseType.HumanScream && showRing)
-            ScreamRing.Spawn(Transform.Position, radius);
+        {
+            if (!_ring.Exists())
+                _ring = ScreamRing.Create();
+            _ring!.Play(Transform.Position, radius);
+        }
         NoiseListener.HearNoise(this);
     }
 }
