@@ -180,6 +180,8 @@ public static class GameRunner
                 if (options.Autoplay && window is not null)
                     window.PointerOverride = new Lurker.Game.Tentacle.ArmAutoplay().Next;
                 Lurker.Game.UI.Designer.GDPanel.Available = options.Designer;
+                // A window opened on a chosen level, or played by the autoplay finger, goes straight in.
+                Lurker.Game.UI.Menus.PlayPanel.Greets = window is not null && options.Level is null && !options.Autoplay;
                 if (options.Metagame)
                     firstScene = Lurker.Game.Flow.SceneIndex.Metagame;
             }
