@@ -70,6 +70,7 @@ public sealed class PlayPanel : Behaviour
         if (!GameObject.ActiveSelf)
             return;
         TimeScaler.GameplayPaused = false;
+        Lurker.Platform.Core.Log.Info("Play pressed");
         if (_helpHand.Exists())
             _helpHand.SetActive(true);
         LevelSystem.Instance?.TryGiveAdvice();
