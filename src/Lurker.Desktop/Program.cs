@@ -33,9 +33,11 @@ public static class Program
             case GameRunner.AdsTestCommand:
                 return GameRunner.Run(options);
             case CheckLevelsCommand.Name:
-                return CheckLevelsCommand.Run(Console.Out);
+                return CheckLevelsCommand.Run(Console.Out, options.Level);
+            case SoakCommand.Name:
+                return SoakCommand.Run(options, Console.Out);
             default:
-                Console.Error.WriteLine($"Lurker: unknown command '{options.Command}'; the commands are: {CheckLevelsCommand.Name}, {GameRunner.AdsTestCommand}");
+                Console.Error.WriteLine($"Lurker: unknown command '{options.Command}'; the commands are: {CheckLevelsCommand.Name}, {SoakCommand.Name}, {GameRunner.AdsTestCommand}");
                 return ExitCodes.BadArguments;
         }
     }

@@ -29,7 +29,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (_gate)
         {
             _writer.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
-            _writer.Write(level switch { LogLevel.Warning => " [Warning] ", LogLevel.Error => " [Error] ", _ => " " });
+            _writer.Write(level switch { LogLevel.Debug => " [Debug] ", LogLevel.Warning => " [Warning] ", LogLevel.Error => " [Error] ", _ => " " });
             _writer.WriteLine(message);
         }
     }

@@ -34,41 +34,53 @@ public static class GameRunner
     /// <summary>The window of the running game; null when headless. The UI drawing attaches to its overlay.</summary>
     public static RaylibBackend? Window { get; private set; }
 
+    /// <summary>The autoplay finger of the running game, when --autoplay is on (kept after the run for its counts).</summary>
+    public static AutoplayFinger? Finger { get; private set; }
+
     /// <summary>Runs at the start of a run, after the game is installed and before its first scene loads.</summary>
     public static event Action<GameHost>? Starting;
 
     public static int Run(CommandLineOptions options)
     {
         Options = options;
-        string dataDir;
-        try
+        var folders = DataDirectory.For(options.DataDirectory);
+        // Settings must be kept, or the player's progress would silently vanish: no settings folder, no game.
+        if (!DataDirectory.TryPrepare(folders.Settings, out string settingsProblem))
         {
-            dataDir = DataDirectory.Prepare(options.DataDirectory);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"Lurker: cannot use the data directory '{options.DataDirectory ?? DataDirectory.Default}': {e.Message}");
+            Console.Error.WriteLine($"Lurker: cannot write to the settings folder '{folders.Settings}': {settingsProblem}");
+            Console.Error.WriteLine("Lurker: make it writable, or choose another folder with --data-dir DIR.");
             return ExitCodes.CannotStart;
         }
+        // The log, analytics and screenshots are not worth refusing to play over.
+        string? dataDir = folders.Data;
+        string? dataProblem = null;
+        if (dataDir != folders.Settings && !DataDirectory.TryPrepare(dataDir, out dataProblem))
+            dataDir = null;
 
         var console = new ConsoleLogSink();
         Log.AddSink(console);
+        if (dataProblem is not null)
+            Log.Warning("Cannot write to the data folder '{0}' ({1}); running without a log file, analytics or screenshots", folders.Data, dataProblem);
         CrashReportWriter.Version = Program.VersionText;
         CrashReportWriter.Install();
         FileLogSink? file = null;
-        try
+        if (dataDir is not null)
         {
-            file = new FileLogSink(Path.Combine(dataDir, "lurker.log"));
-            Log.AddSink(file);
+            try
+            {
+                file = new FileLogSink(Path.Combine(dataDir, "lurker.log"));
+                Log.AddSink(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("Cannot write the log file in '{0}': {1}", dataDir, e.Message);
+            }
         }
-        catch (IOException e)
-        {
-            Log.Warning("Cannot write the log file: {0}", e.Message);
-        }
+        string crashDir = dataDir ?? folders.Settings;
         UnhandledExceptionEventHandler onCrash = (_, e) =>
         {
             if (e.ExceptionObject is Exception ex)
-                Report(dataDir, ex);
+                Report(crashDir, ex);
         };
         AppDomain.CurrentDomain.UnhandledException += onCrash;
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -80,11 +92,11 @@ public static class GameRunner
         Console.CancelKeyPress += onCancel;
         try
         {
-            return RunGame(options, dataDir);
+            return RunGame(options, folders.Settings, dataDir);
         }
         catch (Exception e)
         {
-            Report(dataDir, e);
+            Report(crashDir, e);
             return ExitCodes.Crashed;
         }
         finally
@@ -108,23 +120,66 @@ public static class GameRunner
             Log.Error("Crash report written to {0}", path);
     }
 
-    private static int RunGame(CommandLineOptions options, string dataDir)
+    /// <summary>Null when the screenshot can be written at path; otherwise why not. Leaves no file behind.</summary>
+    private static string? ScreenshotProblem(string path)
     {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+                return "it is a folder";
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+            if (!existed)
+                File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    private static int RunGame(CommandLineOptions options, string settingsDir, string? dataDir)
+    {
+        if (options.ScreenshotPath is { } shotPath && ScreenshotProblem(shotPath) is { } shotProblem)
+        {
+            Console.Error.WriteLine($"Lurker: option '--screenshot' cannot write '{Path.GetFullPath(shotPath)}': {shotProblem}");
+            return ExitCodes.BadArguments;
+        }
         if (!options.Headless && !RaylibBackend.CanOpenWindow(out string reason))
         {
             Log.Error("Cannot start: {0}", reason);
             return ExitCodes.CannotStart;
         }
-        Log.Info("Lurker {0} starting{1}; data in {2}", Program.VersionText, options.Headless ? " headless" : "", dataDir);
+        Log.Info("Lurker {0} starting{1}; settings in {2}, log and screenshots in {3}", Program.VersionText, options.Headless ? " headless" : "",
+            settingsDir, dataDir ?? "(nowhere: the data folder cannot be written)");
         _interrupted = false;
 
         RaylibBackend? window = null;
         RaylibAudioDevice? audio = null;
         UiRenderer? ui = null;
         GameHost? host = null;
+        AutoplayFinger? finger = options.Autoplay ? new AutoplayFinger() : null;
+        Finger = finger;
         IDisposable? services = null;
         try
         {
+            // The host comes first: the level catalogue must be read to check --level before a window opens.
+            host = new GameHost(finger is not null && options.Headless ? new FingerBackend(finger.Next) : new NullBackend(), options.Seed);
+            Prefs.Use(new FilePrefsStore(Path.Combine(settingsDir, "settings.json")));
+            if (!options.Demo && options.Level is int wanted && LevelRange.Check(wanted) is { } wrong)
+            {
+                Console.Error.WriteLine($"Lurker: {wrong}");
+                return ExitCodes.BadArguments;
+            }
+            InternetConnectionCheck.Offline = options.Offline;
+
             if (options.Headless)
             {
                 Screen.Width = options.Width;
@@ -141,15 +196,14 @@ public static class GameRunner
                     ScreenshotDirectory = dataDir,
                     FallbackShader = Environment.GetEnvironmentVariable("LURKER_FALLBACK_SHADER") == "1",
                 });
+                host.Loop.Backend = window;
             }
             Window = window;
-            host = new GameHost(window is null ? new NullBackend() : window, options.Seed);
-            Prefs.Use(new FilePrefsStore(Path.Combine(dataDir, "settings.json")));
             // Collection starts once the crash reporter has checked the data folder; earlier events wait for it.
-            Analytics.Current = new GatedAnalytics(new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl")));
+            if (dataDir is not null)
+                Analytics.Current = new GatedAnalytics(new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl")));
             CrashReporting.DataDirectory = dataDir;
             services = Lurker.Desktop.Services.DesktopServices.Install(options);
-            InternetConnectionCheck.Offline = options.Offline;
             if (window is not null)
             {
                 ui = new UiRenderer();
@@ -177,13 +231,21 @@ public static class GameRunner
                 }
                 if (options.TapControl && Lurker.Game.Tentacle.TentacleSettings.Instance is { } arm)
                     arm.UseTapControl = true;
-                if (options.Autoplay && window is not null)
-                    window.PointerOverride = new Lurker.Game.Tentacle.ArmAutoplay().Next;
+                if (finger is not null && window is not null)
+                    window.PointerOverride = finger.Next;
                 Lurker.Game.UI.Designer.GDPanel.Available = options.Designer;
                 // A window opened on a chosen level, or played by the autoplay finger, goes straight in.
                 Lurker.Game.UI.Menus.PlayPanel.Greets = window is not null && options.Level is null && !options.Autoplay;
                 if (options.Metagame)
                     firstScene = Lurker.Game.Flow.SceneIndex.Metagame;
+            }
+            if (finger is not null && options.Levels is int levels)
+            {
+                finger.LevelEnded += ended =>
+                {
+                    if (ended >= levels)
+                        _interrupted = true;
+                };
             }
             host.Loop.AddSystem(new Lurker.Platform.Diagnostics.WorldDebugView { Visible = options.DebugPhysics });
             Starting?.Invoke(host);
@@ -192,6 +254,13 @@ public static class GameRunner
             RunFrames(host, window, options);
             host.Loop.Quit();
             Log.Info("Lurker quit after {0} frames", Time.FrameCount);
+            if (finger is not null)
+                Log.Info("Autoplay: {0} levels won, {1} lost, {2} restarted when stuck", finger.Wins, finger.Losses, finger.Stuck);
+            if (window is not null && options.ScreenshotPath is { } wantedShot && window.LastScreenshot != wantedShot)
+            {
+                Console.Error.WriteLine($"Lurker: the screenshot could not be written to '{Path.GetFullPath(wantedShot)}'");
+                return ExitCodes.OutputFailed;
+            }
             return ExitCodes.Ok;
         }
         finally

@@ -33,13 +33,13 @@ public sealed unsafe class RaylibAudioDevice : MixingAudioDevice, IDisposable
             throw new InvalidOperationException("the audio device is already open");
         if (!MightHaveSound())
         {
-            Log.Warning("No audio device: the game runs without sound");
+            Log.Warning("No audio device: the game runs silent; the sound and music options stay as set and apply once a device is there");
             return null;
         }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.Warning("No audio device: the game runs without sound");
+            Log.Warning("No audio device: the game runs silent; the sound and music options stay as set and apply once a device is there");
             return null;
         }
         var device = new RaylibAudioDevice();

@@ -31,8 +31,10 @@ public sealed record CommandLineOptions
     public bool ShowVersion { get; init; }
     /// <summary>Opens the renderer's demo scene instead of the game (not in --help: a developer's check).</summary>
     public bool Demo { get; init; }
-    /// <summary>A pretend finger drags the arm to one human after another (not in --help: for demos and screenshots).</summary>
+    /// <summary>A pretend finger drags the arm to one human after another and presses Next (demos, screenshots, soak runs).</summary>
     public bool Autoplay { get; init; }
+    /// <summary>With autoplay: quit once this many levels have ended.</summary>
+    public int? Levels { get; init; }
     public bool TapControl { get; init; }
     /// <summary>The designer's tuning panel is built into the gameplay screen.</summary>
     public bool Designer { get; init; }

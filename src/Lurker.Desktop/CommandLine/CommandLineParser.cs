@@ -13,8 +13,17 @@ public static class CommandLineParser
     public const string Usage = """
         Usage: Lurker [command] [options]
 
-          --data-dir DIR     where settings, logs, screenshots and crash reports go
-                             (default: the user's application-data folder + Lurker)
+        Commands (instead of playing):
+          check-levels       check every level and every settings and template file it can
+                             reach; with --level N only that level. Exits 4 on a problem.
+          soak               play levels unattended without a window (--levels N, default 20)
+                             and report memory and errors. Exits 4 on an error.
+          ads-test           open the advertisement test screen instead of the game
+
+        Options:
+          --data-dir DIR     keep everything (settings, log, analytics, screenshots, crash
+                             reports) in DIR instead of the usual folders
+          --size WxH         window size in pixels (default 540x960)
           --size WxH         window size in pixels (default 540x960)
           --fullscreen       start full screen (F11 toggles)
           --frames N         quit cleanly after N frames
@@ -22,7 +31,10 @@ public static class CommandLineParser
           --fixed-dt S       advance game time by S seconds every frame (repeatable runs)
           --headless         no window, no drawing, no sound
           --seed N           seed for the random generator
-          --level N          start at level N
+          --level N          start at level N (1 to the number of levels)
+          --autoplay         a pretend finger plays: drags the arm to the humans and presses
+                             Next; also without a window (--headless)
+          --levels N         with --autoplay: quit after N levels have ended
           --offline          behave as if there were no network (no advertisements)
           --ads-fill F       share of advertisement requests that fill, 0 to 1
           --ads-latency S    seconds an advertisement takes to load, 0 to 30
@@ -32,6 +44,10 @@ public static class CommandLineParser
           --designer         show the designer's tuning panel (F9 hides and shows it)
           --help             show this text
           --version          show the version
+
+        Exit codes: 0 done, 1 crashed (report in the data folder), 2 bad arguments,
+        3 cannot start (no display, settings folder not writable), 4 a check found
+        problems, 5 the screenshot could not be written.
         """;
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
@@ -42,7 +58,7 @@ public static class CommandLineParser
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--data-dir", "--size", "--frames", "--screenshot", "--fixed-dt", "--seed", "--level",
+        "--data-dir", "--size", "--frames", "--screenshot", "--fixed-dt", "--seed", "--level", "--levels",
         "--ads-fill", "--ads-latency",
     };
 
@@ -162,9 +178,14 @@ public static class CommandLineParser
                     return $"option '--seed' wants a whole number, not '{value}'";
                 options = options with { Seed = seed };
                 return null;
+            case "--levels":
+                if (!TryParseInt(value, out int levels) || levels < 1)
+                    return $"option '--levels' wants a whole number of at least 1, not '{value}'";
+                options = options with { Levels = levels };
+                return null;
             default:
-                if (!TryParseInt(value, out int level) || level < 0)
-                    return $"option '--level' wants a whole number of at least 0, not '{value}'";
+                if (!TryParseInt(value, out int level) || level < 1)
+                    return $"option '--level' wants a level number of at least 1, not '{value}'";
                 options = options with { Level = level };
                 return null;
         }
@@ -176,6 +197,8 @@ public static class CommandLineParser
             return CommandLineResult.Fail("option '--screenshot' needs a window and cannot be used with '--headless'");
         if (options.Headless && options.Fullscreen)
             return CommandLineResult.Fail("option '--fullscreen' needs a window and cannot be used with '--headless'");
+        if (options.Levels is not null && !options.Autoplay && options.Command is null)
+            return CommandLineResult.Fail("option '--levels' counts levels played by '--autoplay'; give both");
         return CommandLineResult.Ok(options);
     }
 

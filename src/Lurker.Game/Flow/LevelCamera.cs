@@ -9,6 +9,7 @@ namespace Lurker.Game.Flow;
 /// Keeps the whole level in view: looks down at the level from behind at a fixed pitch and backs off
 /// until every corner of the level's bounds is on screen. Refits when the window changes shape.
 /// </summary>
+[UpdateOrder(UpdateOrder.Flow)]
 public sealed class LevelCamera : Behaviour
 {
     public float pitch = 58f;

@@ -19,6 +19,9 @@ public static class LevelCheck
     /// <summary>More checks on a level copy standing on its built mesh; each adds its problems to the list.</summary>
     public static List<Action<Level, SceneObject, List<string>>> Checks { get; } = new();
 
+    /// <summary>The name of the report on everything besides the levels.</summary>
+    public const string AssetsReportName = "settings and templates";
+
     /// <summary>Changes to a level copy before its mesh is built (every door a plate opens stands open).</summary>
     public static List<Action<Level, SceneObject>> Preparations { get; } = new();
 
@@ -27,8 +30,22 @@ public static class LevelCheck
         public bool Ok => Problems.Count == 0;
     }
 
-    /// <summary>Runs every check on every catalogue entry, each in a fresh scene of the given table index.</summary>
-    public static List<Report> Run(SceneManager scenes, int scratchScene)
+    /// <summary>Settings the game loads by path outside any slot; each must load as its type.</summary>
+    private static (string Path, Type Type)[] GameSettings() =>
+    [
+        (MainOptions.ResourcePathName, typeof(MainOptions)),
+        (MainOptions.LevelsPath, typeof(Levels)),
+        (Tentacle.TentacleSettings.ResourcePathName, typeof(Tentacle.TentacleSettings)),
+        (Tentacle.Events.ResourcePathName, typeof(Tentacle.Events)),
+        ("Settings/TCConfig", typeof(TarnCorp.TCConfig)),
+    ];
+
+    /// <summary>
+    /// Runs every check on every catalogue entry (or only the one at <paramref name="onlyIndex"/>, from 0),
+    /// each in a fresh scene of the given table index. A full run also loads everything a level can reach
+    /// at run time: every settings asset the game asks for, and every file under the resources folder.
+    /// </summary>
+    public static List<Report> Run(SceneManager scenes, int scratchScene, int? onlyIndex = null)
     {
         var reports = new List<Report>();
         var catalogue = Levels.Instance;
@@ -37,17 +54,80 @@ public static class LevelCheck
             reports.Add(new Report(MainOptions.LevelsPath, new[] { "the catalogue lists no levels" }));
             return reports;
         }
-        foreach (var loop in catalogue.loopLevelPath)
-            if (!catalogue.levelsPath.Contains(loop))
-                reports.Add(new Report(MainOptions.LevelsPath, new[] { $"loop level '{loop}' is not in levelsPath" }));
+        if (onlyIndex is int only && (only < 0 || only >= catalogue.levelsPath.Count))
+        {
+            reports.Add(new Report(MainOptions.LevelsPath, new[] { $"there is no level {only + 1}; the catalogue has levels 1 to {catalogue.levelsPath.Count}" }));
+            return reports;
+        }
+        if (onlyIndex is null)
+        {
+            var catalogueProblems = new List<string>();
+            if (catalogue.loopLevelPath.Count == 0)
+                catalogueProblems.Add("loopLevelPath is empty: after the last level there would be nothing to play");
+            foreach (var loop in catalogue.loopLevelPath)
+                if (!catalogue.levelsPath.Contains(loop))
+                    catalogueProblems.Add($"loop level '{loop}' is not in levelsPath");
+            if (catalogueProblems.Count > 0)
+                reports.Add(new Report(MainOptions.LevelsPath, catalogueProblems));
+        }
 
         scenes.Register(new SceneDefinition(scratchScene, "Level Check", static () => { }));
-        foreach (var name in catalogue.levelsPath)
+        for (int i = 0; i < catalogue.levelsPath.Count; i++)
         {
+            if (onlyIndex is int one && one != i)
+                continue;
             scenes.LoadScene(scratchScene);
-            reports.Add(CheckOne(name));
+            reports.Add(CheckOne(catalogue.levelsPath[i]));
         }
+        if (onlyIndex is null)
+            reports.Add(CheckReachableAssets());
         return reports;
+    }
+
+    /// <summary>Loads every settings asset the game asks for and every template or settings file it ships.</summary>
+    private static Report CheckReachableAssets()
+    {
+        var problems = new List<string>();
+        var store = Resources.Current;
+        // Slots are made by static initialisers; run those of every type that holds one.
+        foreach (var t in typeof(LevelCheck).Assembly.GetTypes())
+            if (t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)
+                .Any(f => f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(SettingsSlot<>)))
+                System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(t.TypeHandle);
+        foreach (var (path, type) in GameSettings().Concat(SettingsSlots.Known).Distinct())
+            if (store.TryLoad(path, type, out var error) is null)
+                problems.Add(error ?? $"{path}: cannot be loaded as {type.Name}");
+        if (Directory.Exists(store.Root))
+        {
+            var files = Directory.GetFiles(store.Root, "*.json", SearchOption.AllDirectories);
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var file in files)
+            {
+                string path = Path.GetRelativePath(store.Root, file).Replace('\\', '/')[..^5];
+                // Settings of a module this program does not carry (the desktop's own) are that module's to check.
+                if (DeclaresUnknownSettings(file))
+                    continue;
+                if (store.TryLoad(path, typeof(object), out var error) is null)
+                    problems.Add(error ?? $"{path}.json: cannot be loaded");
+            }
+        }
+        return new Report(AssetsReportName, problems);
+    }
+
+    private static bool DeclaresUnknownSettings(string file)
+    {
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file), new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("asset", out var asset)
+                && asset.ValueKind == System.Text.Json.JsonValueKind.String
+                && !Lurker.Platform.Templates.TypeRegistry.TryResolve(asset.GetString()!, typeof(SettingsAsset), out _, out _);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException)
+        {
+            return false; // the load reports it
+        }
     }
 
     private static Report CheckOne(string name)

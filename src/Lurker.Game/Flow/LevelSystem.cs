@@ -18,6 +18,7 @@ namespace Lurker.Game.Flow;
 /// Runs one level attempt: creates the level, counts swallowed humans, declares the win or the loss,
 /// pauses, and moves on or restarts by reloading the gameplay scene. Lives as long as the attempt.
 /// </summary>
+[UpdateOrder(UpdateOrder.Flow)]
 public sealed partial class LevelSystem : Behaviour
 {
     public const string LevelCountKey = "level_count";
@@ -202,6 +203,6 @@ public sealed partial class LevelSystem : Behaviour
     public bool IsWon => winView.Exists() && winView.GameObject.ActiveSelf;
 
     /// <summary>True while the win or the game-over screen is up: no more ends, no pausing.</summary>
-    private bool EndScreenShown =>
+    public bool EndScreenShown =>
         (winView.Exists() && winView.GameObject.ActiveSelf) || (gameOverView.Exists() && gameOverView.GameObject.ActiveSelf);
 }

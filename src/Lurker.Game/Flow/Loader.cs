@@ -12,6 +12,7 @@ namespace Lurker.Game.Flow;
 /// The boot scene: waits a moment, preloads the current level's template and loads the gameplay
 /// scene behind the loading bar, switching over once the bar is full.
 /// </summary>
+[UpdateOrder(UpdateOrder.Flow)]
 public sealed class Loader : Behaviour
 {
     public int sceneToLoad = SceneIndex.Gameplay;

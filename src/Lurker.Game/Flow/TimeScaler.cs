@@ -9,6 +9,7 @@ namespace Lurker.Game.Flow;
 /// a lost connection, an advertisement on screen) sets a flag here: a time scale written by anything
 /// else lasts only until the next frame of this component.
 /// </summary>
+[UpdateOrder(UpdateOrder.Flow)]
 public sealed class TimeScaler : Behaviour
 {
     /// <summary>The play panel or an open shop holds the game.</summary>

@@ -12,6 +12,7 @@ namespace Lurker.Game.Humans;
 /// follow a body drifts from that body as it moves (a human hauled off by the arm keeps its icon over its head),
 /// and goes when the body does, so its icon fades out where it stands.
 /// </summary>
+[UpdateOrder(UpdateOrder.UI)]
 public sealed class Emotion : Behaviour
 {
     /// <summary>Drift in the anchor's own axes, units per second.</summary>

@@ -12,6 +12,7 @@ namespace Lurker.Game.Humans;
 /// telling its animator whether it moves, and going limp (animator and agent off, body parts to physics)
 /// whenever this component is disabled.
 /// </summary>
+[UpdateOrder(UpdateOrder.Humans)]
 public sealed class HumanController : Behaviour
 {
     public const string MovingParameter = "Moving";

@@ -10,6 +10,7 @@ namespace Lurker.Game.Humans;
 /// frame from its animator's state and time: idle, walk and run, look, scared, attack, and limp when the body has
 /// been handed to physics.
 /// </summary>
+[UpdateOrder(UpdateOrder.Humans)]
 public sealed partial class HumanFigure : Behaviour
 {
     public HumanLook look = HumanLook.Worker;

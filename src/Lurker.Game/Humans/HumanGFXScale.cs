@@ -4,6 +4,7 @@ using Lurker.Platform.Scene;
 namespace Lurker.Game.Humans;
 
 /// <summary>Keeps the body at the size its settings ask for; the designer panel changes the boss's at run time.</summary>
+[UpdateOrder(UpdateOrder.Humans)]
 public sealed class HumanGFXScale : Behaviour
 {
     public HumanSettings? settings;

@@ -12,6 +12,7 @@ namespace Lurker.Game.Humans;
 /// short. A ray whose nearest hit carries the target tag reports a detection at that point; the target itself
 /// never shortens the wedge. Used by humans and by security cameras.
 /// </summary>
+[UpdateOrder(UpdateOrder.Humans)]
 public sealed class Vision : Behaviour
 {
     // Enough for a ray that runs along the whole arm and still finds the wall behind it.

@@ -45,12 +45,14 @@ public static class GameplayScene
         var hud = GameplayHud.Build(canvas.Transform);
         Meta.MetasceneButton.Create(hud.View.Transform);
         var shopButton = UI.Shop.ShopScreens.BuildButton(canvas.Transform);
+        BossPanels.Build(canvas.Transform, camera);
         var back = UIFactory.CreateImage(canvas.Transform, "Back", SpriteFactory.White, Palette.Shade);
         back.RectTransform.Stretch();
         back.GameObject.SetActive(false);
         UI.Shop.ShopScreens.Build(canvas.Transform, shopButton);
         var win = EndPanels.BuildWin(canvas.Transform);
         var lose = EndPanels.BuildGameOver(canvas.Transform);
+        win.reviewPopup = UI.Review.ReviewScreens.BuildPopup(canvas.Transform);
         var designer = UI.Designer.DesignerPanel.CreateIfAvailable(canvas.Transform);
         UI.Menus.MenuPanels.Build(canvas.Transform, hud, win, lose, designer is not null);
         // Controls along the bottom edge rise above the advertisement banner while it is up.

@@ -10,6 +10,7 @@ namespace Lurker.Game.Tentacle;
 /// Turns the first touch into three callbacks for the control schemes. A frame in which the pointer
 /// is over the interface passes nothing on, so a press on a button never reaches the arm.
 /// </summary>
+[UpdateOrder(UpdateOrder.Input)]
 public sealed class InputHandler : Behaviour
 {
     private static InputHandler? instance;

@@ -9,6 +9,7 @@ namespace Lurker.Game.Tentacle;
 /// The trigger volume kept at the body's end: what the arm can reach. Its radius follows the tuned
 /// grab radius every frame, so the designer panel's slider shows at once.
 /// </summary>
+[UpdateOrder(UpdateOrder.Arm)]
 public sealed class TentacleCapture : Behaviour
 {
     public Tentacle? tentacle;

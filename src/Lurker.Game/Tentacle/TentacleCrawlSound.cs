@@ -12,6 +12,7 @@ namespace Lurker.Game.Tentacle;
 /// loop: each added point keeps it going for <c>crawlSoundTime</c> seconds, after which the source is
 /// disabled, which pauses the loop where it was, so the next crawl picks it up mid-phrase.
 /// </summary>
+[UpdateOrder(UpdateOrder.Arm)]
 public sealed class TentacleCrawlSound : Behaviour
 {
     private static AudioClip? sharedClip;

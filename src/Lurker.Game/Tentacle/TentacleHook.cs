@@ -10,6 +10,7 @@ namespace Lurker.Game.Tentacle;
 /// The anchor a seized human's limb is joined to. It eases towards where it was last sent; every
 /// <see cref="MovePosition"/> zeroes the smoothing time, so in practice it sits exactly there.
 /// </summary>
+[UpdateOrder(UpdateOrder.Arm)]
 public sealed class TentacleHook : Behaviour
 {
     private Rigidbody? rb;

@@ -35,6 +35,7 @@ public enum PortalParticles
 /// The portal the arm comes out of, drawn on the floor: a dark well glowing towards its edge, a
 /// swirl of light turning over it, a softly pulsing rim of one of a few shapes, and what rises out of it.
 /// </summary>
+[UpdateOrder(UpdateOrder.Arm)]
 public sealed class TentaclePortal : Behaviour
 {
     public float radius = 0.6f;

@@ -4,6 +4,7 @@ using Lurker.Platform.Scene;
 namespace Lurker.Game.UI;
 
 /// <summary>Turns its object about its own z axis in real time (loading rings, spinners).</summary>
+[UpdateOrder(UpdateOrder.UI)]
 public sealed class Spin : Behaviour
 {
     public float degreesPerSecond = 90f;

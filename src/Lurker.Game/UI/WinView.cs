@@ -32,15 +32,10 @@ public sealed class WinView : Behaviour
     public UIView? adButton;
     public UIView? skipAdButton;
     public UIView? nextLevelButton;
-    public UIView? reviewPopup;
+    /// <summary>Takes Next's place when it is time to ask for a review.</summary>
+    public Review.ReviewPopup? reviewPopup;
     public Multiplicator? multiplicator;
     public SkinProgressionView? skinProgression;
-
-    /// <summary>
-    /// Offers the review popup in the place of Next; true when it took that place. Set by the review code,
-    /// so the win screen does not depend on it.
-    /// </summary>
-    public static Func<WinView, bool>? OfferReview;
 
     private Advertisement? _subscribed;
     private Action<AdPlacement, bool>? _onReward;
@@ -75,9 +70,10 @@ public sealed class WinView : Behaviour
         ButtonWiring.Listen(AdButton, WatchAd, true);
         if (coinsView.Exists() && coinsView.GetComponent<UIView>() is { } counter)
             counter.Show();
-        ShowWin();
+        // The progression goes up first, so the review knows not to ask over it.
         if (IsShowProgression())
             ShowSkinProgression();
+        ShowWin();
     }
 
     protected override void OnDisable()
@@ -141,15 +137,12 @@ public sealed class WinView : Behaviour
 
     public void NextLevel()
     {
-        var review = ReviewInstance;
+        var review = Services.Review.InAppReview.Instance;
         Log.Info("Next level: InAppInstance? " + Bool(review is not null));
         if (review is not null)
-            Log.Info("IsRequestSuccess? " + Bool(review()));
+            Log.Info("IsRequestSuccess? " + Bool(review.IsRequestSuccess()));
         LevelSystem.LoadNextLevel(false);
     }
-
-    /// <summary>Whether the review component is up, and its last request's outcome; set by the review code.</summary>
-    public static Func<bool>? ReviewInstance;
 
     /// <summary>For the advertisement button: freezes the bar and asks for the advertisement that pays the multiplier.</summary>
     public void WatchAd()
@@ -214,7 +207,9 @@ public sealed class WinView : Behaviour
     {
         if (!nextLevelButton.Exists())
             return;
-        if (OfferReview?.Invoke(this) == true)
+        // One question at a time: a skin step on screen leaves the review for a later win.
+        bool progressionShown = skinProgression.Exists() && skinProgression.GameObject.ActiveSelf;
+        if (!progressionShown && Review.ReviewPopup.Offer(reviewPopup))
         {
             SetActive(nextLevelButton, false);
             return;

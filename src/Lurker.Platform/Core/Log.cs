@@ -30,6 +30,12 @@ public static class Log
             Write(LogLevel.Debug, Format(format, args));
     }
 
+    public static void Debug(string message)
+    {
+        if (DebugEnabled)
+            Write(LogLevel.Debug, message);
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);

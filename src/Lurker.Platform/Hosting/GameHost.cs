@@ -32,6 +32,8 @@ public class GameHost : IDisposable
         Services.AdNetworks.HeaderBidding = new Services.NullHeaderBidding();
         Services.Reachability.Current = new Services.FixedReachability();
         Services.UrlOpener.Current = Services.UrlOpener.Logging;
+        Services.Haptics.Current = new Services.RecordingHaptics();
+        Services.StoreReview.Current = new Services.InstantStoreReview();
         CaughtExceptions.Reset();
         if (seed.HasValue)
             Rng.Seed(seed.Value);
@@ -50,9 +52,15 @@ public class GameHost : IDisposable
         Scenes.SceneLoaded += _ => Data.Prefs.Save();
         Loop.Quitted += Data.Prefs.Save;
         Current = this;
-        foreach (var hook in StaticResets)
+        foreach (var hook in StaticResets.ToArray())
             hook();
     }
+
+    /// <summary>The host's physics, made the first time it is needed (a host with no colliders never steps one).</summary>
+    public Lurker.Platform.Physics.PhysicsWorld Physics =>
+        _physics ??= Lurker.Platform.Physics.PhysicsWorld.CreateFor(Loop);
+
+    private Lurker.Platform.Physics.PhysicsWorld? _physics;
 
     /// <summary>The host that runs now.</summary>
     public static GameHost? Current { get; private set; }

@@ -50,11 +50,17 @@ public sealed class GameLoop
             Insert(system);
     }
 
+    // Stable: after every system of an earlier phase, or of the same phase and an order not above its own.
     private void Insert(ILoopSystem system)
     {
-        _systems.Add(system);
-        _systems.Sort(static (a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+        int at = _systems.Count;
+        while (at > 0 && (_systems[at - 1].Phase > system.Phase || (_systems[at - 1].Phase == system.Phase && _systems[at - 1].Order > system.Order)))
+            at--;
+        _systems.Insert(at, system);
     }
+
+    /// <summary>The systems in the order they run.</summary>
+    public IReadOnlyList<ILoopSystem> Systems => _systems;
 
     public T? GetSystem<T>() where T : class, ILoopSystem
     {

@@ -8,8 +8,8 @@ using Lurker.Platform.Scene;
 namespace Lurker.Platform.Physics;
 
 /// <summary>
-/// The physics of one host, over a Jitter2 world. Created the first time something needs it and
-/// plugged into the host's loop; each new host starts a fresh one. Every fixed step, in order:
+/// The physics of one host, over a Jitter2 world. The host makes it when something first needs it and
+/// plugs it into its loop; each new host starts a fresh one, and reading it without a host is a mistake. Every fixed step, in order:
 /// rigidbodies and colliders are synced from their transforms and settings, joints are checked, the
 /// world steps (single-threaded, so runs repeat exactly), dynamic bodies write their poses back, and
 /// trigger overlaps are diffed into enter, stay and exit callbacks.
@@ -41,19 +41,18 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
         InitQueries();
     }
 
-    /// <summary>The running host's physics, created (and added to its loop) on first use.</summary>
-    public static PhysicsWorld Current
+    /// <summary>The running host's physics (see <see cref="GameHost.Physics"/>); without a host there is none.</summary>
+    public static PhysicsWorld Current =>
+        _current ?? (GameHost.Current ?? throw new InvalidOperationException("There is no physics world: a GameHost makes it (tests: create a HeadlessHost first)")).Physics;
+
+    /// <summary>Made by the running host when its physics is first needed; joins the host's loop.</summary>
+    internal static PhysicsWorld CreateFor(GameLoop loop)
     {
-        get
-        {
-            if (_current is null)
-            {
-                _current = new PhysicsWorld();
-                GameHost.Current?.Loop.AddSystem(_current);
-            }
-            return _current;
-        }
+        _current = new PhysicsWorld();
+        loop.AddSystem(_current);
+        return _current;
     }
+
 
     public LoopPhase Phase => LoopPhase.FixedStep;
 

@@ -26,7 +26,7 @@ public sealed class ResourceStore
     public static string DefaultRoot { get; set; } = FindDefaultRoot();
 
     /// <summary>The largest resource file read; a bigger one is refused with its size named.</summary>
-    public const int MaxFileBytes = 2 * 1024 * 1024;
+    public const int MaxFileBytes = TemplateLimits.MaxFileBytes;
 
     /// <summary>
     /// What a file is read as. Each kind is cached and fails on its own, so a load of the wrong type
@@ -128,13 +128,16 @@ public sealed class ResourceStore
             return null;
         var cast = Cast(asset, type);
         if (cast is null)
-            error = $"'{p}' holds {Describe(asset)}, not a {type.Name}";
+            error = asset is SceneObject root && typeof(Component).IsAssignableFrom(type)
+                ? $"{p}.json: the root object '{root.Name}' has no {type.Name} component"
+                : $"{(asset is SceneObject or SettingsAsset { ResourcePath.Length: > 0 } ? p + ".json" : "'" + p + "'")}: holds {Describe(asset)}, not a {type.Name}";
         return cast;
     }
 
     private static string Describe(object asset) => asset switch
     {
         SceneObject o => $"the template '{o.Name}'",
+        TextAsset => "text",
         _ => "a " + asset.GetType().Name,
     };
 

@@ -9,6 +9,7 @@ namespace Lurker.Platform.Resources;
 /// </summary>
 public sealed class SettingsSlot<T> where T : SettingsAsset
 {
+
     private readonly string _path;
     private T? _asset;
     private bool _tried;
@@ -17,6 +18,7 @@ public sealed class SettingsSlot<T> where T : SettingsAsset
     {
         _path = path;
         GameHost.StaticResets.Add(Reset);
+        SettingsSlots.Add(path, typeof(T));
     }
 
     /// <summary>The asset, or null when it is missing or of another type.</summary>
@@ -35,5 +37,22 @@ public sealed class SettingsSlot<T> where T : SettingsAsset
     {
         _asset = null;
         _tried = false;
+    }
+}
+
+/// <summary>Every settings slot made so far, so a checker can load all the settings the game will ask for.</summary>
+public static class SettingsSlots
+{
+    private static readonly List<(string Path, Type Type)> All = new();
+
+    public static IReadOnlyList<(string Path, Type Type)> Known
+    {
+        get { lock (All) return All.ToArray(); }
+    }
+
+    internal static void Add(string path, Type type)
+    {
+        lock (All)
+            All.Add((path, type));
     }
 }

@@ -16,6 +16,10 @@ public abstract class Behaviour : Component
     internal int FixedUpdateSlot = -1;
     internal bool StartPending;
 
+    /// <summary>The type's update order (see <see cref="UpdateOrderAttribute"/>), looked up once per type.</summary>
+    internal int UpdateOrder => _order ??= BehaviourTypeInfo.Of(GetType()).Order;
+    private int? _order;
+
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
     protected internal virtual void FixedUpdate() { }

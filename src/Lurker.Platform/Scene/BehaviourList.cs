@@ -3,8 +3,10 @@ using Lurker.Platform.Core;
 namespace Lurker.Platform.Scene;
 
 /// <summary>
-/// Behaviours that get one kind of per-frame call. Removal leaves a hole that is swept after the
-/// pass, so behaviours may enable, disable or destroy others (or themselves) during a call.
+/// Behaviours that get one kind of per-frame call, kept sorted by (update order, enable order): a new one
+/// goes after every behaviour of its order or lower. Removal leaves a hole that is swept after the pass,
+/// so behaviours may enable, disable or destroy others (or themselves) during a call; one enabled during
+/// a pass runs in it when its place is still ahead.
 /// </summary>
 internal sealed class BehaviourList
 {
@@ -12,6 +14,7 @@ internal sealed class BehaviourList
     private int _count;
     private int _holes;
     private bool _running;
+    private int _cursor;
     private readonly SlotKind _kind;
 
     public BehaviourList(SlotKind kind) => _kind = kind;
@@ -25,8 +28,25 @@ internal sealed class BehaviourList
             return;
         if (_count == _items.Length)
             Array.Resize(ref _items, _items.Length * 2);
-        slot = _count;
-        _items[_count++] = b;
+        int order = b.UpdateOrder;
+        // After the last behaviour whose order is not above this one's; holes say nothing.
+        int at = _count;
+        while (at > 0 && (_items[at - 1] is null || _items[at - 1]!.UpdateOrder > order))
+            at--;
+        while (at < _count && _items[at] is null)
+            at++;
+        for (int i = _count; i > at; i--)
+        {
+            var moved = _items[i - 1];
+            _items[i] = moved;
+            if (moved is not null)
+                SlotOf(moved) = i;
+        }
+        _items[at] = b;
+        slot = at;
+        _count++;
+        if (_running && at <= _cursor)
+            _cursor++;
     }
 
     public void Remove(Behaviour b)
@@ -46,10 +66,9 @@ internal sealed class BehaviourList
         _running = true;
         try
         {
-            // Behaviours added during the pass are appended and run in the same pass.
-            for (int i = 0; i < _count; i++)
+            for (_cursor = 0; _cursor < _count; _cursor++)
             {
-                var b = _items[i];
+                var b = _items[_cursor];
                 if (b is null)
                     continue;
                 try
@@ -69,6 +88,14 @@ internal sealed class BehaviourList
         }
         if (_holes > 0)
             Compact();
+    }
+
+    /// <summary>The behaviours in the order they run (for the order report and tests).</summary>
+    public void CopyTo(List<Behaviour> into)
+    {
+        for (int i = 0; i < _count; i++)
+            if (_items[i] is { } b)
+                into.Add(b);
     }
 
     private void Compact()

@@ -12,11 +12,15 @@ internal sealed class BehaviourTypeInfo
     public bool HasLateUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
 
+    /// <summary>From <see cref="UpdateOrderAttribute"/>; 0 without one.</summary>
+    public int Order { get; private init; }
+
     public static BehaviourTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourTypeInfo
     {
         HasUpdate = Overrides(t, "Update"),
         HasLateUpdate = Overrides(t, "LateUpdate"),
         HasFixedUpdate = Overrides(t, "FixedUpdate"),
+        Order = t.GetCustomAttributes(typeof(UpdateOrderAttribute), inherit: true) is [UpdateOrderAttribute a, ..] ? a.Order : 0,
     });
 
     private static bool Overrides(Type type, string name)

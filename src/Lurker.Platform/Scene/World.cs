@@ -28,9 +28,10 @@ public sealed partial class World
         PersistentScene = new GameScene(-2, "DontDestroyOnLoad");
     }
 
+    /// <summary>The running host's world. The host makes it; reading it before any host exists is a mistake.</summary>
     public static World Current
     {
-        get => _current ??= new World();
+        get => _current ?? throw new InvalidOperationException("There is no world yet: a GameHost makes it (tests: create a HeadlessHost first)");
         internal set => _current = value;
     }
 
@@ -118,7 +119,64 @@ public sealed partial class World
         }
     }
 
-    internal void RunUpdates() => _updates.Run(static b => b.Update(), "Update");
+    internal void RunUpdates()
+    {
+        if (_reportOrder)
+            ReportOrder();
+        _updates.Run(static b => b.Update(), "Update");
+    }
+
+    private bool _reportOrder;
+
+    /// <summary>Asks for the update order to be logged once the new scene's behaviours have started.</summary>
+    internal void ReportOrderAtNextFrame() => _reportOrder = true;
+
+    /// <summary>The behaviours that get Update, in the order they run this frame.</summary>
+    public List<Behaviour> UpdateOrder()
+    {
+        var list = new List<Behaviour>();
+        _updates.CopyTo(list);
+        return list;
+    }
+
+    /// <summary>The behaviours that get LateUpdate, in the order they run.</summary>
+    public List<Behaviour> LateUpdateOrder()
+    {
+        var list = new List<Behaviour>();
+        _lateUpdates.CopyTo(list);
+        return list;
+    }
+
+    // One debug line per scene: each run of behaviours of one type, with its order.
+    private void ReportOrder()
+    {
+        _reportOrder = false;
+        var text = new System.Text.StringBuilder("Update order in '").Append(ActiveScene.Name).Append("':");
+        Type? last = null;
+        int run = 0;
+        foreach (var b in UpdateOrder())
+        {
+            if (b.GetType() == last)
+            {
+                run++;
+                continue;
+            }
+            AppendRun(text, last, run);
+            last = b.GetType();
+            run = 1;
+        }
+        AppendRun(text, last, run);
+        Log.Debug(text.ToString());
+    }
+
+    private static void AppendRun(System.Text.StringBuilder text, Type? type, int count)
+    {
+        if (type is null)
+            return;
+        text.Append(' ').Append(type.Name).Append('(').Append(BehaviourTypeInfo.Of(type).Order.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(')');
+        if (count > 1)
+            text.Append('×').Append(count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
     internal void RunLateUpdates() => _lateUpdates.Run(static b => b.LateUpdate(), "LateUpdate");
     internal void RunFixedUpdates() => _fixedUpdates.Run(static b => b.FixedUpdate(), "FixedUpdate");
 

@@ -19,7 +19,14 @@ public sealed class SceneManager
 
     public SceneManager(World world) => _world = world;
 
-    public static SceneManager Current { get; internal set; } = new(World.Current);
+    /// <summary>The running host's scenes; the host makes them, as it makes the world.</summary>
+    public static SceneManager Current
+    {
+        get => _current ?? throw new InvalidOperationException("There are no scenes yet: a GameHost makes them (tests: create a HeadlessHost first)");
+        internal set => _current = value;
+    }
+
+    private static SceneManager? _current;
 
     /// <summary>Set by the loop: true while a frame runs, so synchronous loads wait for its end.</summary>
     internal Func<bool> IsInFrame { get; set; } = static () => false;
@@ -120,6 +127,7 @@ public sealed class SceneManager
         foreach (var root in next.RootList.ToArray())
             Lifecycle.Activate(root);
         Log.Info("Scene '{0}' loaded", scene.Name);
+        _world.ReportOrderAtNextFrame();
         SceneLoaded?.Invoke(next);
     }
 }

@@ -46,7 +46,7 @@ public static class JsonValueReader
         if (type == typeof(long))
             return value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out long l) ? l : Fail(ctx, field, "a whole number", value);
         if (type == typeof(float))
-            return value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double f) && double.IsFinite(f) ? (float)f : Fail(ctx, field, "a number", value);
+            return TryFloat(value, out float f) ? f : FailFloat(ctx, field, "a number", value);
         if (type == typeof(double))
             return value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && double.IsFinite(d) ? d : Fail(ctx, field, "a number", value);
         if (type.IsEnum)
@@ -59,10 +59,7 @@ public static class JsonValueReader
         if (type == typeof(Vector3))
         {
             if (value.ValueKind == JsonValueKind.Number)
-            {
-                float s = (float)value.GetDouble();
-                return new Vector3(s);
-            }
+                return TryFloat(value, out float s) ? new Vector3(s) : FailFloat(ctx, field, "a number", value);
             var v = ReadFloats(value, 3, 3, ctx, field, "a vector [x, y, z]");
             return new Vector3(v[0], v[1], v[2]);
         }
@@ -84,6 +81,7 @@ public static class JsonValueReader
             var elementType = type.GetElementType()!;
             if (value.ValueKind != JsonValueKind.Array)
                 return Fail(ctx, field, "a list", value);
+            CheckLength(value, ctx, field);
             var array = Array.CreateInstance(elementType, value.GetArrayLength());
             int idx = 0;
             foreach (var item in value.EnumerateArray())
@@ -99,6 +97,7 @@ public static class JsonValueReader
             var elementType = type.GetGenericArguments()[0];
             if (value.ValueKind != JsonValueKind.Array)
                 return Fail(ctx, field, "a list", value);
+            CheckLength(value, ctx, field);
             var list = (IList)Activator.CreateInstance(type)!;
             object? placeholder = elementType.IsValueType ? Activator.CreateInstance(elementType) : null;
             int idx = 0;
@@ -174,7 +173,7 @@ public static class JsonValueReader
             for (int i = 0; i < max; i++)
             {
                 if (value.TryGetProperty(names[i], out var p) && p.ValueKind == JsonValueKind.Number)
-                    result.Add((float)p.GetDouble());
+                    result.Add(TryFloat(p, out float f) ? f : throw ctx.Error(field, $"expected {expected}, got {Describe(p)} for '{names[i]}', {OutOfRange}"));
                 else if (i < min)
                     throw ctx.Error(field, $"expected {expected}, missing '{names[i]}'");
             }
@@ -189,11 +188,37 @@ public static class JsonValueReader
         int k = 0;
         foreach (var item in value.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number || !double.IsFinite(item.GetDouble()))
+            if (item.ValueKind != JsonValueKind.Number)
                 throw ctx.Error(field, $"expected {expected}, got {Describe(item)} at position {k}");
-            arr[k++] = (float)item.GetDouble();
+            if (!TryFloat(item, out arr[k]))
+                throw ctx.Error(field, $"expected {expected}, got {Describe(item)} at position {k}, {OutOfRange}");
+            k++;
         }
         return arr;
+    }
+
+    private const string OutOfRange = "which does not fit a float (at most ±3.4e38)";
+
+    private static object FailFloat(TemplateReadContext ctx, string field, string expected, JsonElement value) =>
+        value.ValueKind == JsonValueKind.Number
+            ? throw ctx.Error(field, $"expected {expected}, got {Describe(value)}, {OutOfRange}")
+            : Fail(ctx, field, expected, value);
+
+    /// <summary>A JSON number as a float: false for one beyond the float range, which would read as infinity.</summary>
+    internal static bool TryFloat(JsonElement value, out float result)
+    {
+        result = 0f;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
+            return false;
+        result = (float)d;
+        return true;
+    }
+
+    private static void CheckLength(JsonElement value, TemplateReadContext ctx, string field)
+    {
+        int n = value.GetArrayLength();
+        if (n > TemplateLimits.MaxListLength)
+            throw ctx.Error(field, $"the list has {n} entries; at most {TemplateLimits.MaxListLength} are allowed");
     }
 
     private static object Fail(TemplateReadContext ctx, string field, string expected, JsonElement value) =>

@@ -23,6 +23,9 @@ internal sealed class TemplateReadContext
     public IReadOnlyCollection<string> Loading { get; }
 
     public string ObjectPath { get; set; } = "";
+
+    /// <summary>Objects made so far for this file, nested templates included.</summary>
+    public int ObjectCount { get; set; }
     public SceneObject? Root { get; set; }
 
     public TemplateLoadException Error(string? field, string problem) => new(File, ObjectPath, field, problem);

@@ -29,10 +29,57 @@ public static class TemplateReader
         var root = ReadObject(json, null, ctx, isRoot: true);
         ctx.ObjectPath = root.Name;
         ctx.ResolveReferences();
+        CheckPoses(root.Transform, root.Name, ctx);
         return root;
     }
 
-    private static SceneObject ReadObject(JsonElement json, Transform? parent, TemplateReadContext ctx, bool isRoot)
+    /// <summary>
+    /// Every object's pose, with its parents' applied, must be a real place in a room: finite, and
+    /// within <see cref="TemplateLimits.MaxCoordinate"/> and <see cref="TemplateLimits.MaxScale"/>.
+    /// </summary>
+    private static void CheckPoses(Transform t, string path, TemplateReadContext ctx)
+    {
+        Vector3 position = t.Position;
+        Vector3 scale = t.LossyScale;
+        Quaternion rotation = t.Rotation;
+        string? problem = null;
+        if (!Finite(position) || MaxAbs(position) > TemplateLimits.MaxCoordinate)
+            problem = $"its world position {Format(position)} is not finite or lies beyond ±{TemplateLimits.MaxCoordinate:0} m";
+        else if (!Finite(scale) || MaxAbs(scale) > TemplateLimits.MaxScale)
+            problem = $"its world scale {Format(scale)} is not finite or beyond ±{TemplateLimits.MaxScale:0}";
+        else if (!float.IsFinite(rotation.X) || !float.IsFinite(rotation.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W))
+            problem = "its world rotation is not finite";
+        if (problem is not null)
+        {
+            ctx.ObjectPath = path;
+            throw ctx.Error(null, problem);
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            CheckPoses(child, path + "/" + child.GameObject.Name, ctx);
+        }
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    private static string Format(Vector3 v) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({v.X:G4}, {v.Y:G4}, {v.Z:G4})");
+
+    private static (int Count, int Depth) Measure(Transform t)
+    {
+        int count = 1, depth = 0;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var (c, d) = Measure(t.GetChild(i));
+            count += c;
+            depth = Math.Max(depth, d + 1);
+        }
+        return (count, depth);
+    }
+
+    private static SceneObject ReadObject(JsonElement json, Transform? parent, TemplateReadContext ctx, bool isRoot, int depth = 0)
     {
         string name = json.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "Object";
         string parentPath = ctx.ObjectPath;
@@ -63,6 +110,14 @@ public static class TemplateReader
         if (parent is not null)
             obj.Transform.SetParent(parent, worldPositionStays: false);
 
+        // Counted as read, so a template of ten thousand copies is refused before it is built.
+        var (count, below) = Measure(obj.Transform);
+        ctx.ObjectCount += count;
+        if (ctx.ObjectCount > TemplateLimits.MaxObjects)
+            throw ctx.Error(null, $"the template has more than {TemplateLimits.MaxObjects} objects (nested templates included)");
+        if (depth + below > TemplateLimits.MaxDepth)
+            throw ctx.Error(null, $"objects are nested more than {TemplateLimits.MaxDepth} levels deep (nested templates included)");
+
         if (json.TryGetProperty("tag", out var tag))
             obj.Tag = tag.ValueKind == JsonValueKind.String ? tag.GetString()! : throw ctx.Error("tag", "expected a string");
         if (json.TryGetProperty("layer", out var layer))
@@ -83,6 +138,8 @@ public static class TemplateReader
         {
             if (components.ValueKind != JsonValueKind.Array)
                 throw ctx.Error("components", "expected a list of components");
+            if (components.GetArrayLength() > TemplateLimits.MaxComponents)
+                throw ctx.Error("components", $"{components.GetArrayLength()} components; an object may have at most {TemplateLimits.MaxComponents}");
             int index = 0;
             foreach (var entry in components.EnumerateArray())
                 ReadComponent(obj, entry, ctx, index++);
@@ -97,7 +154,7 @@ public static class TemplateReader
                 if (child.ValueKind != JsonValueKind.Object)
                     throw ctx.Error("children", "each child must be an object");
                 ctx.ObjectPath = here;
-                ReadObject(child, t, ctx, isRoot: false);
+                ReadObject(child, t, ctx, isRoot: false, depth + 1);
             }
             ctx.ObjectPath = here;
         }

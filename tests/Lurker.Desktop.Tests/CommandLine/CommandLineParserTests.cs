@@ -79,6 +79,9 @@ public sealed class CommandLineParserTests
     [InlineData(new[] { "--fixed-dt", "2" }, "--fixed-dt")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed")]
     [InlineData(new[] { "--level", "-1" }, "--level")]
+    [InlineData(new[] { "--level", "0" }, "--level")]
+    [InlineData(new[] { "--levels", "0" }, "--levels")]
+    [InlineData(new[] { "--levels", "5" }, "--autoplay")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir")]
     [InlineData(new[] { "--headless=yes" }, "--headless")]
@@ -101,5 +104,15 @@ public sealed class CommandLineParserTests
     {
         Assert.True(CommandLineParser.Parse(new[] { "--demo" }).Options!.Demo);
         Assert.DoesNotContain("--demo", CommandLineParser.Usage);
+    }
+
+    [Fact]
+    public void Help_lists_the_commands_the_autoplay_finger_and_the_exit_codes()
+    {
+        foreach (var word in new[] { "check-levels", "soak", "--autoplay", "--levels", "Exit codes" })
+            Assert.Contains(word, CommandLineParser.Usage);
+        var o = CommandLineParser.Parse(new[] { "--autoplay", "--headless", "--levels", "3" }).Options!;
+        Assert.True(o.Autoplay && o.Headless);
+        Assert.Equal(3, o.Levels);
     }
 }

@@ -37,7 +37,7 @@ public sealed class PortalLevelCheckTests : IDisposable
             """);
         _game.Host.Assets.Root = _dir.Path;
         LurkerGame.Install(_game.Host);
-        var report = Assert.Single(LevelCheck.Run(_game.Host.Scenes, 99));
+        var report = Assert.Single(LevelCheck.Run(_game.Host.Scenes, 99), r => r.Name == "Room");
         return report.Problems;
     }
 

@@ -9,6 +9,7 @@ namespace Lurker.Game.UI.Menus;
 /// The keyboard on the gameplay screens: R plays the level again, Enter presses the default button of
 /// the screen shown, Esc closes the topmost panel or opens the menu.
 /// </summary>
+[UpdateOrder(UpdateOrder.UI)]
 public sealed class DesktopKeys : Behaviour
 {
     public PauseMenu? pause;
@@ -21,7 +22,10 @@ public sealed class DesktopKeys : Behaviour
     protected override void Update()
     {
         // Keys belong to a full-screen advertisement while one is up (Esc closes a rewarded one).
-        if (TarnCorp.TCManager.Live?.adsManager?.IsInterstitialOrRewardedVisible() == true)
+        if (TarnCorp.TCManager.Live?.adsManager?.IsInterstitialOrRewardedVisible() == true || Review.RatingDialog.IsAnyOpen)
+            return;
+        // The review popup answers Enter and Esc itself.
+        if (winView.Exists() && winView.reviewPopup.Exists() && winView.reviewPopup.GameObject.ActiveInHierarchy)
             return;
         if (Input.GetKeyDown(Key.R))
             pause?.Restart();

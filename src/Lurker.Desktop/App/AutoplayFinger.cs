@@ -1,0 +1,112 @@
+using System.Numerics;
+using Lurker.Game.Flow;
+using Lurker.Game.Tentacle;
+using Lurker.Platform.Loop;
+using Lurker.Platform.Scene;
+using Lurker.Platform.UI;
+
+namespace Lurker.Desktop.App;
+
+/// <summary>
+/// The --autoplay finger: drags the arm to one human after another, and on an end panel presses its button
+/// (Next on a win, Try again on a loss) once the panel has had time to come in, whatever else the panel
+/// shows over it. A level that does not end within <see cref="StuckSeconds"/> is restarted once, then
+/// skipped, so an unattended run never hangs.
+/// </summary>
+public sealed class AutoplayFinger
+{
+    public const float PanelSettleSeconds = 1.5f;
+    public const float StuckSeconds = 180f;
+
+    private ArmAutoplay _arm = new();
+    private LevelSystem? _system;
+    private double _levelStart;
+    private double _panelSince = double.NaN;
+    private bool _restartedOnce;
+
+    /// <summary>Levels won, lost and restarted for being stuck, since the start.</summary>
+    public int Wins { get; private set; }
+    public int Losses { get; private set; }
+    public int Stuck { get; private set; }
+
+    /// <summary>Raised when a level ends (won or lost), with the count of levels ended so far.</summary>
+    public event Action<int>? LevelEnded;
+
+    public (Vector2 Position, bool Down) Next()
+    {
+        var system = LevelSystem.Instance;
+        double now = Time.UnscaledTimeSinceStart;
+        if (!ReferenceEquals(system, _system))
+        {
+            _system = system;
+            _arm = new ArmAutoplay();
+            _levelStart = now;
+            _panelSince = double.NaN;
+        }
+        if (system is null || system.LoadedLevel is null)
+            return (Vector2.Zero, false);
+
+        var button = EndButton(system, out bool won);
+        if (button is not null)
+        {
+            if (double.IsNaN(_panelSince))
+            {
+                _panelSince = now;
+                if (won) Wins++; else Losses++;
+                LevelEnded?.Invoke(Wins + Losses);
+            }
+            if (now - _panelSince >= PanelSettleSeconds)
+            {
+                _panelSince = now;
+                if (won)
+                    _restartedOnce = false;
+                button.Click();
+            }
+            return (Vector2.Zero, false);
+        }
+
+        if (now - _levelStart > StuckSeconds)
+        {
+            Stuck++;
+            _levelStart = now;
+            if (_restartedOnce)
+            {
+                _restartedOnce = false;
+                LevelSystem.LoadNextLevel(forceHideAds: true);
+            }
+            else
+            {
+                _restartedOnce = true;
+                LevelSystem.PlayerRestart();
+            }
+            return (Vector2.Zero, false);
+        }
+        return _arm.Next();
+    }
+
+    private static Button? EndButton(LevelSystem system, out bool won)
+    {
+        won = system.winView is { } win && win.GameObject.ActiveSelf;
+        if (won)
+            return system.winView!.WayOn;
+        if (system.gameOverView is { } lose && lose.GameObject.ActiveSelf)
+            return lose.RestartButton;
+        return null;
+    }
+}
+
+/// <summary>No window: each frame's pointer comes from a finger function instead of a device.</summary>
+public sealed class FingerBackend(Func<(Vector2 Position, bool Down)> finger) : IBackend
+{
+    public void PollInput()
+    {
+        var input = Lurker.Platform.Input.Input.State;
+        input.BeginFrame();
+        var (position, down) = finger();
+        input.SetMouse(position, down);
+    }
+
+    public void Render() { }
+
+    public bool CloseRequested => false;
+}
