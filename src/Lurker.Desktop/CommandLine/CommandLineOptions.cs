@@ -21,6 +21,10 @@ public sealed record CommandLineOptions
     public bool Headless { get; init; }
     public int? Seed { get; init; }
     public int? Level { get; init; }
+    /// <summary>A level template to play from any path instead of the catalogue.</summary>
+    public string? LevelFile { get; init; }
+    /// <summary>Reload the level when its files or the settings change on disk.</summary>
+    public bool Watch { get; init; }
     public bool Offline { get; init; }
     /// <summary>Overrides the house advertisements' fill rate (0 to 1).</summary>
     public float? AdsFill { get; init; }
