@@ -5,7 +5,8 @@ using Lurker.Platform.Services;
 
 namespace Lurker.Desktop.Services;
 
-/// <summary>The desktop's outside services for one run: house advertisements, the network state and the browser.</summary>
+/// <summary>The desktop's outside services for one run: house advertisements, the network state, the browser and
+/// the store review.</summary>
 public static class DesktopServices
 {
     /// <summary>Installs them into the running host; the returned object is disposed at the end of the run.</summary>
@@ -15,6 +16,7 @@ public static class DesktopServices
         Reachability.Current = reachability;
         UrlOpener.Current = new BrowserUrlOpener();
         AdNetworks.Current = CreateHouseAds(options);
+        StoreReview.Current = new DesktopStoreReview();
         return reachability;
     }
 

@@ -51,6 +51,7 @@ public static class GameplayScene
         UI.Shop.ShopScreens.Build(canvas.Transform, shopButton);
         var win = EndPanels.BuildWin(canvas.Transform);
         var lose = EndPanels.BuildGameOver(canvas.Transform);
+        win.reviewPopup = UI.Review.ReviewScreens.BuildPopup(canvas.Transform);
         EndPanels.BuildPause(canvas.Transform, new SceneObject("Pause Menu"));
         UI.Designer.DesignerPanel.CreateIfAvailable(canvas.Transform);
         // Controls along the bottom edge rise above the advertisement banner while it is up.

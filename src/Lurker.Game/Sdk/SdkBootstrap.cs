@@ -6,7 +6,8 @@ namespace TarnCorp;
 
 /// <summary>
 /// Makes the objects that live for the whole run before a scene needs them, in this order: sound, the
-/// coin registry, the crash reporter, the publisher's root manager (with the ads manager), the ad hub.
+/// coin registry, the crash reporter, the publisher's root manager (with the ads manager), the ad hub,
+/// the in-app review.
 /// </summary>
 public static class SdkBootstrap
 {
@@ -22,5 +23,7 @@ public static class SdkBootstrap
             TCBootstrapper.ExecuteTCManager();
         if (Advertisement.Instance is null)
             Advertisement.CreateObject();
+        if (Lurker.Game.Services.Review.InAppReview.Instance is null)
+            Lurker.Game.Services.Review.InAppReview.CreateObject();
     }
 }

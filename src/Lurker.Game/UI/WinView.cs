@@ -14,6 +14,8 @@ public sealed class WinView : Behaviour
     public CoinsView? coinsView;
     /// <summary>Shown when the level pays a step towards a skin not yet owned.</summary>
     public Shop.SkinProgressionView? skinProgression;
+    /// <summary>Takes Next's place when it is time to ask for a review.</summary>
+    public Review.ReviewPopup? reviewPopup;
 
     protected override void OnEnable()
     {
@@ -25,6 +27,10 @@ public sealed class WinView : Behaviour
         if (coinsView.Exists())
             StartSequence(CountTheReward());
         Shop.SkinProgressionView.ShowIfDue(skinProgression);
+        // One question at a time: a skin step on screen leaves the review for a later win.
+        bool progressionShown = skinProgression.Exists() && skinProgression.GameObject.ActiveSelf;
+        if (!progressionShown && Review.ReviewPopup.Offer(reviewPopup) && nextButton.Exists())
+            nextButton.GameObject.SetActive(false);
     }
 
     /// <summary>The level pays right after this panel opens; the coins fly to the counter a frame later.</summary>

@@ -32,6 +32,8 @@ public class GameHost : IDisposable
         Services.AdNetworks.HeaderBidding = new Services.NullHeaderBidding();
         Services.Reachability.Current = new Services.FixedReachability();
         Services.UrlOpener.Current = Services.UrlOpener.Logging;
+        Services.Haptics.Current = new Services.RecordingHaptics();
+        Services.StoreReview.Current = new Services.InstantStoreReview();
         CaughtExceptions.Reset();
         if (seed.HasValue)
             Rng.Seed(seed.Value);
