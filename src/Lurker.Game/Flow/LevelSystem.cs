@@ -203,6 +203,6 @@ public sealed partial class LevelSystem : Behaviour
     public bool IsWon => winView.Exists() && winView.GameObject.ActiveSelf;
 
     /// <summary>True while the win or the game-over screen is up: no more ends, no pausing.</summary>
-    private bool EndScreenShown =>
+    public bool EndScreenShown =>
         (winView.Exists() && winView.GameObject.ActiveSelf) || (gameOverView.Exists() && gameOverView.GameObject.ActiveSelf);
 }

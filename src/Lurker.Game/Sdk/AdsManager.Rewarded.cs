@@ -1,3 +1,4 @@
+using Lurker.Platform.Core;
 using Lurker.Platform.Services;
 
 namespace TarnCorp;
@@ -51,6 +52,7 @@ public sealed partial class AdsManager
 
     private void RewardedDisplayed()
     {
+        Log.Info("[Ads] Rewarded shown");
         rewardedVisible = true;
         TimeScaleOff();
         Root?.analyticsManager?.RewardedShow();
@@ -59,6 +61,7 @@ public sealed partial class AdsManager
 
     private void RewardedHidden()
     {
+        Log.Info(_finishRewarded ? "[Ads] Rewarded closed with its reward" : "[Ads] Rewarded closed early");
         rewardedVisible = false;
         TimeScaleOn();
         LoadRewarded();
