@@ -36,6 +36,12 @@ public sealed partial class AdsManager
     /// </summary>
     public bool ShowRewarded(Action<bool>? action)
     {
+        if (rewardedVisible)
+        {
+            // One is on screen already: its caller keeps its answer; this one hears "no" at once.
+            Call(action, () => action!(false));
+            return false;
+        }
         aRewarded = action;
         bool ok = IsRewardedAdReady();
         if (ok)

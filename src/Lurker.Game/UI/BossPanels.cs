@@ -22,7 +22,10 @@ public static class BossPanels
 
     private static BossBar BuildBanner(Transform canvas)
     {
-        var plate = UIFactory.CreateImage(canvas, "Boss Banner", SpriteFactory.RoundedRect(30), StrongColor, new Vector2(360f, 96f));
+        // The bar lives on an active holder: it must be found while the banner itself is hidden.
+        var holder = UIFactory.CreateRect("Boss Bar", canvas);
+        holder.Stretch();
+        var plate = UIFactory.CreateImage(holder.Transform, "Boss Banner", SpriteFactory.RoundedRect(30), StrongColor, new Vector2(360f, 96f));
         plate.raycastTarget = false;
         plate.RectTransform.anchorMin = plate.RectTransform.anchorMax = new Vector2(0.5f, 1f);
         plate.RectTransform.pivot = new Vector2(0.5f, 1f);
@@ -33,7 +36,7 @@ public static class BossPanels
         text.outlineColor = Palette.Ink.WithAlpha(0.7f);
         var view = plate.GameObject.AddComponent<UIView>();
         view.animation = ViewAnimation.SlideFromTop;
-        var bar = plate.GameObject.AddComponent<BossBar>();
+        var bar = holder.GameObject.AddComponent<BossBar>();
         bar.view = view;
         plate.GameObject.SetActive(false);
         return bar;
