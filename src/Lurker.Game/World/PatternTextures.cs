@@ -80,7 +80,7 @@ internal static class PatternTextures
     private static void PaintChecker(Texture2D t, Color color)
     {
         int square = PixelsPerUnit / 2;
-        var dark = Shade(color, 0.42f);
+        var dark = Shade(color, 0.6f);
         for (int y = 0; y < t.Height; y++)
             for (int x = 0; x < t.Width; x++)
             {
