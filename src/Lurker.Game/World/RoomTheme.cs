@@ -14,4 +14,6 @@ public sealed class RoomTheme : SettingsAsset
     public Color floorColor = new(0.79f, 0.72f, 0.61f, 1f);
     public Color wallColor = new(0.94f, 0.90f, 0.85f, 1f);
     public Color backdropColor = new(0.11f, 0.12f, 0.16f, 1f);
+    /// <summary>The furniture templates made for this kind of room (resource paths), for designers to furnish it with.</summary>
+    public List<string> props = new();
 }
