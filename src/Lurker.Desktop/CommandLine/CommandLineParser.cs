@@ -16,6 +16,8 @@ public static class CommandLineParser
         Commands (instead of playing):
           check-levels       check every level and every settings and template file it can
                              reach; with --level N only that level. Exits 4 on a problem.
+                             With --solve a stealthy bot plays every level (or level N)
+                             through the pointer and prints a table; exits 4 unless all are won.
           soak               play levels unattended without a window (--levels N, default 20)
                              and report memory and errors. Exits 4 on an error.
           ads-test           open the advertisement test screen instead of the game
@@ -57,7 +59,7 @@ public static class CommandLineParser
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
         "--fullscreen", "--headless", "--offline", "--debug-physics", "--help", "-h", "--version", "--demo", "--autoplay", "--tap-control", "--designer", "--metagame", "--look-sheet",
-        "--msaa", "--watch",
+        "--msaa", "--watch", "--solve", "--one-line",
     };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
@@ -118,6 +120,8 @@ public static class CommandLineParser
                     "--look-sheet" => options with { LookSheet = true },
                     "--msaa" => options with { Msaa = true },
                     "--watch" => options with { Watch = true },
+                    "--solve" => options with { Solve = true },
+                    "--one-line" => options with { OneLine = true },
                     _ => options with { Demo = true },
                 };
                 continue;
@@ -207,6 +211,8 @@ public static class CommandLineParser
             return CommandLineResult.Fail("option '--screenshot' needs a window and cannot be used with '--headless'");
         if (options.Headless && options.Fullscreen)
             return CommandLineResult.Fail("option '--fullscreen' needs a window and cannot be used with '--headless'");
+        if ((options.Solve || options.OneLine) && options.Command != "check-levels")
+            return CommandLineResult.Fail("option '--solve' belongs to the check-levels command");
         if (options.LevelFile is not null && options.Level is not null)
             return CommandLineResult.Fail("options '--level' and '--level-file' both choose the level; give one");
         if (options.Levels is not null && !options.Autoplay && options.Command is null)
