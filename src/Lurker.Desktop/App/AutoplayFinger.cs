@@ -105,10 +105,11 @@ public sealed class AutoplayFinger
             var view = system.winView!;
             if (view.reviewPopup.Exists() && view.reviewPopup.GameObject.ActiveInHierarchy)
                 return view.reviewPopup.Close;
-            return view.nextButton is { } next ? next.Click : null;
+            // Nothing to press yet (buttons still coming in): wait on the panel rather than play on.
+            return view.WayOn is { } way ? way.Click : static () => { };
         }
         if (system.gameOverView is { } lose && lose.GameObject.ActiveSelf)
-            return lose.restartButton is { } restart ? restart.Click : null;
+            return lose.RestartButton is { } restart ? restart.Click : static () => { };
         return null;
     }
 }
