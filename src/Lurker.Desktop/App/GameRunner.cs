@@ -276,6 +276,12 @@ public static class GameRunner
             }
             host.Loop.AddSystem(new Lurker.Platform.Diagnostics.WorldDebugView { Visible = options.DebugPhysics });
             Starting?.Invoke(host);
+            if (options.LevelSheet is { } sheet && window is not null)
+            {
+                bool made = LevelSheet.Make(host, window, sheet, options.FixedDeltaTime ?? 1f / 60f);
+                host.Loop.Quit();
+                return made ? ExitCodes.Ok : ExitCodes.OutputFailed;
+            }
             host.Scenes.LoadScene(firstScene);
 
             RunFrames(host, window, options);

@@ -27,6 +27,8 @@ public sealed record CommandLineOptions
     public bool Watch { get; init; }
     /// <summary>With check-levels: a bot plays every level and a table says how it went.</summary>
     public bool Solve { get; init; }
+    /// <summary>A PNG to write a contact sheet of every catalogue level to, instead of playing.</summary>
+    public string? LevelSheet { get; init; }
     /// <summary>With check-levels --solve --level N: print one machine-readable result line (for the solving processes).</summary>
     public bool OneLine { get; init; }
     public bool Offline { get; init; }

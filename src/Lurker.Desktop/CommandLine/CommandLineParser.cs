@@ -36,6 +36,7 @@ public static class CommandLineParser
           --level N          start at level N (1 to the number of levels)
           --level-file FILE  play the level template FILE (any path) instead of the catalogue;
                              exits 2 when FILE is missing, 4 when it is not a good level
+          --level-sheet FILE save every catalogue level at its start, in a grid, as a PNG
           --watch            reload and restart the level when it, a template it nests or a
                              settings file under assets/Resources is saved
           --autoplay         a pretend finger plays: drags the arm to the humans and presses
@@ -65,7 +66,7 @@ public static class CommandLineParser
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
         "--data-dir", "--size", "--frames", "--screenshot", "--fixed-dt", "--seed", "--level", "--levels",
-        "--ads-fill", "--ads-latency", "--level-file",
+        "--ads-fill", "--ads-latency", "--level-file", "--level-sheet",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -187,6 +188,11 @@ public static class CommandLineParser
                     return $"option '--seed' wants a whole number, not '{value}'";
                 options = options with { Seed = seed };
                 return null;
+            case "--level-sheet":
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)
+                    return $"option '--level-sheet' wants a file name ending in .png, not '{value}'";
+                options = options with { LevelSheet = value };
+                return null;
             case "--level-file":
                 if (string.IsNullOrWhiteSpace(value))
                     return "option '--level-file' needs a file";
@@ -209,6 +215,8 @@ public static class CommandLineParser
     {
         if (options.Headless && options.ScreenshotPath is not null)
             return CommandLineResult.Fail("option '--screenshot' needs a window and cannot be used with '--headless'");
+        if (options.Headless && options.LevelSheet is not null)
+            return CommandLineResult.Fail("option '--level-sheet' needs a window and cannot be used with '--headless'");
         if (options.Headless && options.Fullscreen)
             return CommandLineResult.Fail("option '--fullscreen' needs a window and cannot be used with '--headless'");
         if ((options.Solve || options.OneLine) && options.Command != "check-levels")
