@@ -21,6 +21,7 @@ public static class GameplayScene
         camera.fieldOfView = 50f;
         camera.backgroundColor = Palette.Night;
         cameraObject.AddComponent<LevelCamera>();
+        Tentacle.Feedback.FeedbackRig.AddTo(cameraObject);
 
         var lightObject = new SceneObject("Sun");
         lightObject.Transform.Rotation = Lurker.Platform.Core.MathX.Euler(55f, -35f, 0f);
