@@ -55,6 +55,7 @@ public static class GameplayScene
         win.reviewPopup = UI.Review.ReviewScreens.BuildPopup(canvas.Transform);
         EndPanels.BuildPause(canvas.Transform, new SceneObject("Pause Menu"));
         UI.Designer.DesignerPanel.CreateIfAvailable(canvas.Transform);
+        UI.Connection.ConnectionScreens.BuildOverlay(canvas.Transform);
         // Controls along the bottom edge rise above the advertisement banner while it is up.
         Services.Ads.AboveBanner.LiftBottomAnchored(canvas.Transform);
 

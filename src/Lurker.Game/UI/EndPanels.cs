@@ -46,6 +46,9 @@ public static class EndPanels
         restart.RectTransform.anchoredPosition = new Vector2(0f, -145f);
         var quit = UIFactory.CreateButton(body, "Quit Button", "Quit", size, Palette.Coral, Palette.Ink, 52f);
         quit.RectTransform.anchoredPosition = new Vector2(0f, -290f);
+        var privacy = Privacy.PrivacyButton.Create(body).GetComponent<RectTransform>()!;
+        privacy.anchorMin = privacy.anchorMax = new Vector2(1f, 1f);
+        privacy.anchoredPosition = new Vector2(-70f, -100f);
         card.SetActive(false);
         var menu = host.AddComponent<PauseMenu>();
         menu.panel = card;

@@ -41,7 +41,7 @@ public sealed class PauseMenu : Behaviour
     protected override void Update()
     {
         // Keys belong to a full-screen advertisement while one is up (Esc closes a rewarded one).
-        if (TarnCorp.TCManager.Live?.adsManager?.IsInterstitialOrRewardedVisible() == true || Review.RatingDialog.IsAnyOpen)
+        if (TarnCorp.TCManager.Live?.adsManager?.IsInterstitialOrRewardedVisible() == true || Review.RatingDialog.IsAnyOpen || TarnCorp.SettingManager.IsAnyShown)
             return;
         if (Input.GetKeyDown(Key.R))
         {
