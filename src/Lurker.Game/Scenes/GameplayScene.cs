@@ -46,6 +46,7 @@ public static class GameplayScene
         var hud = GameplayHud.Build(canvas.Transform);
         Meta.MetasceneButton.Create(hud.View.Transform);
         var shopButton = UI.Shop.ShopScreens.BuildButton(canvas.Transform);
+        Tentacle.Tutorial.TentacleHud.Build(canvas.Transform);
         var back = UIFactory.CreateImage(canvas.Transform, "Back", SpriteFactory.White, Palette.Shade);
         back.RectTransform.Stretch();
         back.GameObject.SetActive(false);
