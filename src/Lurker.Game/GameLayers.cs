@@ -14,6 +14,8 @@ public static class GameLayers
     public const int Human = 13;
     public const int Devices = 14;
     public const int Decor = 15;
+    /// <summary>The arm's reach (its capture volume): felt by humans it touches, never seen, so it cannot give the arm away through a wall.</summary>
+    public const int TentacleReach = 16;
 
     public const string PlayerTag = "Player";
     public const string HumanTag = "Human";
@@ -35,5 +37,6 @@ public static class GameLayers
         Layers.SetName(Human, "Human");
         Layers.SetName(Devices, "Devices");
         Layers.SetName(Decor, "Decor");
+        Layers.SetName(TentacleReach, "TentacleReach");
     }
 }

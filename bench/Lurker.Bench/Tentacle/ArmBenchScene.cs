@@ -20,7 +20,8 @@ internal sealed class ArmBenchScene : IDisposable
 
     private int _step;
 
-    public ArmBenchScene()
+    /// <param name="drawnOut">Draw the arm out to full length first; otherwise it waits at rest, as a level starts.</param>
+    public ArmBenchScene(bool drawnOut = true)
     {
         Host = new HeadlessHost(seed: 3);
         GameLayers.Install();
@@ -33,8 +34,10 @@ internal sealed class ArmBenchScene : IDisposable
         Settings = TentacleSettings.Instance!;
         Settings.maxLenght = 10_000f; // the limit would pull it back before the benchmark is set up
         Host.Step();
-        GrowTo(FullLength);
-        Host.Step(10);
+        if (drawnOut)
+            GrowTo(FullLength);
+        // The level's first frames, in which the arm makes its spare body points.
+        Host.Step(drawnOut ? 10 : 100);
     }
 
     public HeadlessHost Host { get; }

@@ -14,6 +14,7 @@ public class TentacleFrameBenchmarks
 {
     private const int FramesPerIteration = 48;
     private ArmBenchScene _scene = null!;
+    private ArmBenchScene? _fresh;
 
     [GlobalSetup]
     public void Setup()
@@ -37,7 +38,19 @@ public class TentacleFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _scene.Dispose();
+    public void Cleanup()
+    {
+        _fresh?.Dispose();
+        _scene.Dispose();
+    }
+
+    /// <summary>A new level's arm at rest, as play starts: nothing grown before, the spares made at load.</summary>
+    [IterationSetup(Target = nameof(GrowingFromRestFrame))]
+    public void NewArmAtRest()
+    {
+        _fresh?.Dispose();
+        _fresh = new ArmBenchScene(drawnOut: false);
+    }
 
     [IterationSetup(Target = nameof(GrowingFrame))]
     public void BackToFullLength()
@@ -59,6 +72,11 @@ public class TentacleFrameBenchmarks
     [Benchmark]
     [InvocationCount(FramesPerIteration, 1)]
     public void GrowingFrame() => _scene.GrowOne();
+
+    /// <summary>The first growth of a new level's arm, out of its rest shape: no body point is made, they come from the spares.</summary>
+    [Benchmark]
+    [InvocationCount(FramesPerIteration, 1)]
+    public void GrowingFromRestFrame() => _fresh!.GrowOne();
 
     /// <summary>A step of the pull into the portal: the end slides back, the tube is rebuilt, now and then a point is dropped.</summary>
     [Benchmark]

@@ -25,8 +25,9 @@ public static class SoakCommand
         void OnStarting(Lurker.Platform.Hosting.GameHost host)
         {
             var finger = GameRunner.Finger!;
-            // Memory is measured once every level has been loaded once (templates stay cached for the run).
-            int warmUp = Math.Min(levels - 1, Math.Max(1, Lurker.Game.Flow.Levels.LevelsCount));
+            // Memory is first measured once every level has been played (templates stay cached for the run)
+            // and the run has settled: a tenth of it, at least one pass through the catalogue.
+            int warmUp = Math.Min(levels - 1, Math.Max(Math.Max(1, Lurker.Game.Flow.Levels.LevelsCount), levels / 10));
             finger.LevelEnded += ended =>
             {
                 if (ended == warmUp)

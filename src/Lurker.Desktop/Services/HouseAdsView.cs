@@ -37,6 +37,9 @@ public sealed class HouseAdsView : Behaviour
         var view = canvas.GameObject.AddComponent<HouseAdsView>();
         view._network = network;
         view._canvas = canvas;
+        // Both cards are built up front, hidden: showing one is then a few field writes, not a build.
+        view._interstitial = new HouseAdCard(canvas.Transform, network, AdFormat.Interstitial);
+        view._rewarded = new HouseAdCard(canvas.Transform, network, AdFormat.Rewarded);
         return view;
     }
 
@@ -77,9 +80,7 @@ public sealed class HouseAdsView : Behaviour
 
     internal void Open(AdFormat format, AdInfo ad, HouseAdsSettings.Promo promo)
     {
-        var card = format == AdFormat.Rewarded
-            ? _rewarded ??= new HouseAdCard(_canvas!.Transform, _network!, AdFormat.Rewarded)
-            : _interstitial ??= new HouseAdCard(_canvas!.Transform, _network!, AdFormat.Interstitial);
+        var card = format == AdFormat.Rewarded ? _rewarded! : _interstitial!;
         Card = card;
         card.Root.Transform.SetAsLastSibling();
         card.Open(ad, promo);

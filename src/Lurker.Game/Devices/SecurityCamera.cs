@@ -34,7 +34,7 @@ public sealed class SecurityCamera : Behaviour
 
     static SecurityCamera() => GameHost.StaticResets.Add(static () => OnCameraDetection = null);
 
-    /// <summary>The camera alarm, raised once per camera and frame in which it sees the arm.</summary>
+    /// <summary>The camera alarm, raised for every ray of a camera's cone that sees the arm.</summary>
     public static event Action? OnCameraDetection;
 
     public bool HasDetected => _blink is not null;
@@ -79,14 +79,18 @@ public sealed class SecurityCamera : Behaviour
         _subscribed = false;
     }
 
-    /// <summary>The cone saw the arm. Every ray that sees it reports, so only the first report of a frame counts.</summary>
+    /// <summary>
+    /// The cone saw the arm. Every ray that sees it reports and raises the alarm; the sound plays once a frame,
+    /// since a stack of the same clip only sounds louder.
+    /// </summary>
     public void Detect(Vector3 detectPosition)
     {
-        if (_detectedFrame == Time.FrameCount)
-            return;
-        _detectedFrame = Time.FrameCount;
         OnCameraDetection?.Invoke();
-        SoundSystem.PlaySound(Sounds.DetectedByCamera);
+        if (_detectedFrame != Time.FrameCount)
+        {
+            _detectedFrame = Time.FrameCount;
+            SoundSystem.PlaySound(Sounds.DetectedByCamera);
+        }
         if (vision is not null)
         {
             vision.isStoped = true;

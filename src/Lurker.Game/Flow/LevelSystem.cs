@@ -117,8 +117,13 @@ public sealed partial class LevelSystem : Behaviour
         Log.Error("No level to load: the catalogue is empty or none of its levels can be read");
         if (levelNumber.Exists())
             levelNumber.text = NoLevelTitle;
+        // No count of humans to show: the badge goes with it.
         if (counter.Exists())
+        {
             counter.text = "";
+            if (counter.Transform.Parent is { } badge)
+                badge.GameObject.SetActive(false);
+        }
         if (gameplayUI.Exists())
         {
             var note = UIFactory.CreateText(gameplayUI.Transform, "No Level Message", NoLevelMessage, 40f, Color.White);
@@ -203,6 +208,6 @@ public sealed partial class LevelSystem : Behaviour
     public bool IsWon => winView.Exists() && winView.GameObject.ActiveSelf;
 
     /// <summary>True while the win or the game-over screen is up: no more ends, no pausing.</summary>
-    private bool EndScreenShown =>
+    public bool EndScreenShown =>
         (winView.Exists() && winView.GameObject.ActiveSelf) || (gameOverView.Exists() && gameOverView.GameObject.ActiveSelf);
 }

@@ -59,7 +59,8 @@ public sealed class Loader : Behaviour
         TweenProgress(1f, 10f, null);
         yield return null;
 
-        var request = Levels.LoadLevelAsync(Levels.CurrentIndex);
+        // With no catalogue there is nothing to preload; the gameplay scene says so on screen.
+        var request = Levels.LevelsCount > 0 ? Levels.LoadLevelAsync(Levels.CurrentIndex) : null;
         while (request is not null && !request.IsDone)
         {
             TweenProgress(0.5f * request.Progress, 2f, null);

@@ -93,7 +93,8 @@ public sealed class Human : Behaviour
             if (noiseSource is not null)
                 noiseSource.radius = settings.noiseRadius;
         }
-        // The boss bar (BossBar.Play) is shown here for a boss once the boss devices exist.
+        if (setup.isBoss)
+            Devices.BossBar.Play();
         _started = true;
         Register();
     }

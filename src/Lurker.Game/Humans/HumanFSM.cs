@@ -29,13 +29,22 @@ public sealed class HumanFSM : BaseFSM<HumanFSMState>
 
     protected override void Update() => UpdateStates(Time.DeltaTime);
 
-    /// <summary>The registered state whose type has this name, for states written in other parts of the game.</summary>
-    internal Type? FindStateType(string typeName)
+    private readonly HashSet<Type> _missingReported = new();
+
+    /// <summary>
+    /// Queues the change to T when this human has such a state. Without one it logs a single error naming the
+    /// human and the state, and returns false so the caller goes on as it was.
+    /// </summary>
+    public bool TryMakeTransition<T>() where T : HumanFSMState
     {
-        var states = States;
-        for (int i = 0; i < states.Count; i++)
-            if (states[i].GetType().Name == typeName)
-                return states[i].GetType();
-        return null;
+        if (GetState(typeof(T)) is null)
+        {
+            if (_missingReported.Add(typeof(T)))
+                Lurker.Platform.Core.Log.Error("Human '{0}' has no {1}; it stays in {2}", Name, typeof(T).Name,
+                    CurrentState?.GetType().Name ?? "no state");
+            return false;
+        }
+        MakeTransition<T>();
+        return true;
     }
 }

@@ -2,18 +2,11 @@ namespace Lurker.Game.Humans;
 
 /// <summary>
 /// Base of every human state: it lives on the human's object beside its <see cref="HumanFSM"/>, and carries the
-/// shared checks and the routes to the states written with the alarm, contact and device code.
+/// shared checks and routes. A route to a state the human does not have is refused: one error is logged and the
+/// caller carries on as if nothing had been asked.
 /// </summary>
 public abstract class HumanFSMState : BaseFSMState
 {
-    // Routes by name to the alarm and contact states, which come with their own code. A route whose state is not
-    // on the human is dropped, exactly as a request for an unregistered type is.
-    private const string CatchedState = "HumanCatchedState";
-    private const string ScaredState = "HumanScaredState";
-    private const string AttackState = "HumanAttackState";
-    private const string FindBellState = "HumanFindBellState";
-    private const string CameraDetectState = "HumanCameraDetectState";
-
     protected HumanFSM fsm = null!;
 
     protected Human Human => fsm.Human;
@@ -23,42 +16,47 @@ public abstract class HumanFSMState : BaseFSMState
 
     protected override void Awake() => fsm = GetComponent<HumanFSM>()!;
 
+    /// <summary>Queues the change to T; false (and one error for the human) when it has no such state.</summary>
+    protected bool GoTo<T>() where T : HumanFSMState => fsm.TryMakeTransition<T>();
+
     /// <summary>Caught goes first in every state that checks it.</summary>
-    protected bool TryGoCatched()
-    {
-        if (!Human.IsCatched)
-            return false;
-        GoTo(CatchedState);
-        return true;
-    }
+    protected bool TryGoCatched() => Human.IsCatched && GoTo<HumanCatchedState>();
 
     /// <summary>Detected: attack with <c>canAttack</c>, otherwise take fright.</summary>
     protected bool TryGoAttackOrFright()
     {
         if (!Human.IsDetected)
             return false;
-        GoTo(Setup.canAttack ? AttackState : ScaredState);
-        return true;
+        return Setup.canAttack ? GoTo<HumanAttackState>() : GoTo<HumanScaredState>();
     }
 
-    protected void GoScared() => GoTo(ScaredState);
+    internal void GoToExitRun() => GoTo<HumanExitRunState>();
 
-    protected void GoCameraDetect() => GoTo(CameraDetectState);
+    /// <summary>Back to routine: the route if it has one, else back to its post.</summary>
+    protected void GoBackToRoutine()
+    {
+        if (Patrols)
+            GoTo<HumanPatrolState>();
+        else
+            GoTo<HumanReturnState>();
+    }
 
     /// <summary>The routing of a heard noise shared by the idle, patrol and return states.</summary>
     protected void RouteNoise(NoiseSource source)
     {
         fsm.noiseSource = source;
         if (source.Type == NoiseSource.NoiseType.BellRing)
-            GoTo(FindBellState);
+            GoTo<HumanFindBellState>();
         else
-            fsm.MakeTransition<HumanNoiseState>();
+            GoTo<HumanNoiseState>();
     }
 
-    private void GoTo(string stateName)
+    /// <summary>Stands still on the spot the arm holds it at: agent stopped, "Moving" off, no drift.</summary>
+    protected void HoldStill()
     {
-        var type = fsm.FindStateType(stateName);
-        if (type is not null)
-            fsm.MakeTransition(type);
+        Controller.SetStopped(true);
+        Controller.SetAnimatorBool(HumanController.MovingParameter, false);
+        if (Controller.Agent is { } agent)
+            agent.Velocity = System.Numerics.Vector3.Zero;
     }
 }

@@ -36,6 +36,6 @@ public sealed class HumanIdleState : HumanFSMState
     private void OnCameraDetect()
     {
         if (Setup.cameraMan)
-            GoCameraDetect();
+            GoTo<HumanCameraDetectState>();
     }
 }

@@ -84,14 +84,6 @@ public sealed class HumanPatrolState : HumanFSMState
         }
     }
 
-    private void HoldStill()
-    {
-        Controller.SetStopped(true);
-        Controller.SetAnimatorBool(HumanController.MovingParameter, false);
-        if (Controller.Agent is { } agent)
-            agent.Velocity = Vector3.Zero;
-    }
-
     /// <summary>A point without a transform counts as where the human stands, so the route goes on past it.</summary>
     private Vector3 PointPosition(int index)
     {

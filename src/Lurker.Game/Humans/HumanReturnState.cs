@@ -29,11 +29,14 @@ public sealed class HumanReturnState : HumanFSMState
         {
             if (!Setup.canAttack)
             {
-                GoScared();
-                return;
+                if (GoTo<HumanScaredState>())
+                    return;
             }
-            // A fighter on its way home lets it go rather than turn back.
-            Human.Relax();
+            else
+            {
+                // A fighter on its way home lets it go rather than turn back.
+                Human.Relax();
+            }
         }
         if (Controller.IsDestinationReached)
             fsm.MakeTransition<HumanIdleState>();

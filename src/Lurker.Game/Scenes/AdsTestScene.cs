@@ -3,6 +3,7 @@ using Lurker.Game.Economy;
 using Lurker.Game.Services;
 using Lurker.Game.Services.Ads;
 using Lurker.Game.UI;
+using Lurker.Platform.Core;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
 using Lurker.Platform.UI;
@@ -94,8 +95,11 @@ public sealed class AdsTestPanel : Behaviour
         bool ready = Advertisement.Instance?.IsRewardedReady ?? false;
         bool online = InternetConnectionCheck.InternetConnectionAndAds;
         // As a game screen does: the button is offered only when an advertisement can really be shown.
-        if (rewardedButton.Exists())
+        if (rewardedButton.Exists() && rewardedButton.interactable != (ready && online))
+        {
             rewardedButton.interactable = ready && online;
+            Log.Info(rewardedButton.interactable ? "Ads test: rewarded offered" : "Ads test: rewarded not offered");
+        }
         string last = Results.Count > 0 ? Results[^1] : "none yet";
         string text = (online ? "online" : "offline") + " · rewarded " + (ready ? "ready" : "not ready") + "\nlast result: " + last;
         if (text != status.text)
@@ -107,6 +111,7 @@ public sealed class AdsTestPanel : Behaviour
         if (placement.placement != AdPlacement.Placement_LevelWin)
             return;
         Results.Add(placement.placement + ": " + (rewarded ? "True" : "False"));
+        Log.Info("Ads test result: " + Results[^1]);
         if (!rewarded)
             return;
         ResourcesSystem.Instance?.AddResource<MoneyResource>(AdsTestScene.RewardCoins);

@@ -47,6 +47,7 @@ public static class GameplayScene
         Meta.MetasceneButton.Create(hud.View.Transform);
         var shopButton = UI.Shop.ShopScreens.BuildButton(canvas.Transform);
         Tentacle.Tutorial.TentacleHud.Build(canvas.Transform);
+        BossPanels.Build(canvas.Transform, camera);
         var back = UIFactory.CreateImage(canvas.Transform, "Back", SpriteFactory.White, Palette.Shade);
         back.RectTransform.Stretch();
         back.GameObject.SetActive(false);

@@ -1,3 +1,4 @@
+using Lurker.Platform.Core;
 using Lurker.Platform.Sequences;
 using Lurker.Platform.Services;
 
@@ -63,6 +64,7 @@ public sealed partial class AdsManager
 
     private void InterstitialDisplayed()
     {
+        Log.Info("[Ads] Interstitial shown");
         interstitialVisible = true;
         TimeScaleOff();
         Root?.analyticsManager?.InterstitialShow();
@@ -71,6 +73,7 @@ public sealed partial class AdsManager
 
     private void InterstitialHidden()
     {
+        Log.Info("[Ads] Interstitial closed");
         interstitialVisible = false;
         TimeScaleOn();
         LoadInterstitial();

@@ -1,3 +1,4 @@
+using Lurker.Platform.Core;
 using Lurker.Platform.Services;
 
 namespace TarnCorp;
@@ -35,6 +36,12 @@ public sealed partial class AdsManager
     /// </summary>
     public bool ShowRewarded(Action<bool>? action)
     {
+        if (rewardedVisible)
+        {
+            // One is on screen already: its caller keeps its answer; this one hears "no" at once.
+            Call(action, () => action!(false));
+            return false;
+        }
         aRewarded = action;
         bool ok = IsRewardedAdReady();
         if (ok)
@@ -51,6 +58,7 @@ public sealed partial class AdsManager
 
     private void RewardedDisplayed()
     {
+        Log.Info("[Ads] Rewarded shown");
         rewardedVisible = true;
         TimeScaleOff();
         Root?.analyticsManager?.RewardedShow();
@@ -59,6 +67,7 @@ public sealed partial class AdsManager
 
     private void RewardedHidden()
     {
+        Log.Info(_finishRewarded ? "[Ads] Rewarded closed with its reward" : "[Ads] Rewarded closed early");
         rewardedVisible = false;
         TimeScaleOn();
         LoadRewarded();

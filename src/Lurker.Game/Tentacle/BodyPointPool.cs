@@ -22,6 +22,16 @@ internal sealed class BodyPointPool
 
     public int FreeCount => _free.Count;
 
+    /// <summary>Points made so far, in use or parked.</summary>
+    public int Created { get; private set; }
+
+    /// <summary>Makes up to <paramref name="count"/> more points, parked, until <paramref name="total"/> exist.</summary>
+    public void MakeSpares(int count, int total)
+    {
+        for (int i = 0; i < count && Created < total; i++)
+            Release(Create(Vector3.Zero));
+    }
+
     public SceneObject Take(Vector3 position)
     {
         while (_free.Count > 0)
@@ -33,6 +43,12 @@ internal sealed class BodyPointPool
             point.SetActive(true);
             return point;
         }
+        return Create(position);
+    }
+
+    private SceneObject Create(Vector3 position)
+    {
+        Created++;
         if (_template is null)
         {
             var bare = new SceneObject("BodyPoint");

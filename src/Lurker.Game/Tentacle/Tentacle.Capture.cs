@@ -84,7 +84,7 @@ public sealed partial class Tentacle
             CatchedHuman = null;
             MetaDummies.Add(1);
             length = 0f;
-            OnChangeLenght?.Invoke(0f, settings?.maxLenght ?? 0f);
+            RaiseLength();
             _events?.OnTentacleSwallow?.Invoke(this);
         }
         if (tip?.fixedJoint is { } joint)

@@ -62,6 +62,8 @@ public sealed partial class Tentacle
         tentacleDrawer?.ResetTo(initialPositions[0]);
         foreach (var step in Regrow())
             yield return step;
+        // Painted afresh, so the regrown rest shape wears its skin exactly as it first did.
+        tentacleDrawer?.MatchPoints(collidersList);
         isShrinking = false;
     }
 

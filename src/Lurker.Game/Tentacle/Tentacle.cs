@@ -50,6 +50,10 @@ public sealed partial class Tentacle : Behaviour
     private SceneObject? _bodyHolder;
     private Action? _setupController;
     private bool _started;
+    private int _longestBody;
+
+    /// <summary>Body points made a frame while the level settles, until there are enough for the longest arm.</summary>
+    private const int SparePointsPerFrame = 48;
 
     static Tentacle() => GameHost.StaticResets.Add(static () =>
     {
@@ -74,6 +78,8 @@ public sealed partial class Tentacle : Behaviour
     public float Length => length;
 
     public int PointCount => collidersList.Count;
+    /// <summary>Body points made and parked, ready for growth.</summary>
+    public int SparePointCount => _pool?.FreeCount ?? 0;
     public int RestPointCount => initialPositions.Count;
     public IReadOnlyList<SceneObject> BodyPoints => collidersList;
     public IReadOnlyList<Vector3> InitialPositions => initialPositions;
@@ -115,6 +121,7 @@ public sealed partial class Tentacle : Behaviour
             for (int i = 0; i < curve.Count; i++)
                 AddRestPoint(curve.GetPointPosition(i));
         }
+        _longestBody = longest;
     }
 
     protected override void OnEnable()
@@ -143,6 +150,10 @@ public sealed partial class Tentacle : Behaviour
 
     protected override void Update()
     {
+        // Every point the longest arm can need is made in the level's first frames, a few a frame so the
+        // load stays quick; after that, growing never creates one.
+        if (_pool!.Created < _longestBody)
+            _pool.MakeSpares(SparePointsPerFrame, _longestBody);
         Follow();
     }
 
@@ -186,5 +197,11 @@ public sealed partial class Tentacle : Behaviour
         return Vector3.Distance(collidersList[n - 1].Transform.Position, collidersList[n - 2].Transform.Position);
     }
 
-    private void RaiseLength() => OnChangeLenght?.Invoke(length, settings?.maxLenght ?? 0f);
+    private void RaiseLength()
+    {
+        float limit = settings?.maxLenght ?? 0f;
+        // The end reddens as the length nears the limit.
+        tentacleDrawer?.SetStrain(limit > 0f ? length / limit : 0f);
+        OnChangeLenght?.Invoke(length, limit);
+    }
 }

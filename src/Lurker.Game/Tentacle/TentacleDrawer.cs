@@ -29,6 +29,13 @@ public sealed class TentacleDrawer : Component
 
     public TentacleSkin skin = new();
 
+    /// <summary>The colour the end turns towards as the arm nears its length limit.</summary>
+    public Color strainColor = Color.FromHex("#FF2A1F");
+    /// <summary>How far back from the end the warning colour reaches, in world units.</summary>
+    public float strainReach = 4f;
+    /// <summary>Share of the length limit at which the end starts to redden.</summary>
+    public float strainOnset = 0.6f;
+
     private float startLength;
     private bool _prepared;
     private Spline _curve = new();
@@ -36,6 +43,11 @@ public sealed class TentacleDrawer : Component
     private int _lengthVersion = -1;
     private float _length;
     private Func<float, float>? _taper;
+    private float _strain;
+    private int _tintedFrom = int.MaxValue;
+
+    /// <summary>How red the end is now, 0 to 1.</summary>
+    public float Strain => _strain;
 
     /// <summary>The curve; its points are in world space.</summary>
     public Spline Computer => _curve;
@@ -79,6 +91,7 @@ public sealed class TentacleDrawer : Component
         int index = _curve.Count;
         _curve.SetPoint(index, new SplinePoint(position));
         Repaint(index);
+        ApplyStrain();
         UpdateUVScale();
     }
 
@@ -104,6 +117,8 @@ public sealed class TentacleDrawer : Component
                 _curve.SetPoint(i, new SplinePoint(p));
         }
         Repaint(0);
+        _tintedFrom = int.MaxValue;
+        ApplyStrain();
         UpdateUVScale();
     }
 
@@ -112,6 +127,7 @@ public sealed class TentacleDrawer : Component
         if (_curve.Count == 0)
             return;
         _curve.RemoveLast();
+        ApplyStrain();
         UpdateUVScale();
     }
 
@@ -128,6 +144,7 @@ public sealed class TentacleDrawer : Component
             _curve.SetPointPosition(i, _curve.GetPointPosition(i) + shift);
         _curve.RemoveAt(index);
         RemoveArc(index);
+        ApplyStrain();
     }
 
     /// <summary>Moves one point and every later point by the same vector.</summary>
@@ -145,7 +162,23 @@ public sealed class TentacleDrawer : Component
         _curve.Clear();
         _curve.SetPoint(0, new SplinePoint(position));
         Repaint(0);
+        _tintedFrom = int.MaxValue;
+        ApplyStrain();
         UpdateUVScale();
+    }
+
+    /// <summary>
+    /// How much of the length limit is drawn out (0 to 1 and beyond): past <see cref="strainOnset"/> the
+    /// end reddens, fully at the limit, so a player sees the arm is about to let go.
+    /// </summary>
+    public void SetStrain(float lengthFraction)
+    {
+        float k = MathX.InverseLerp(strainOnset, 1f, lengthFraction);
+        k = k * k * (3f - 2f * k);
+        if (k == _strain)
+            return;
+        _strain = k;
+        ApplyStrain();
     }
 
     public float CurrentLength() => _curve.Count > 1 ? (float)_curve.CalculateLength() : 0f;
@@ -183,6 +216,36 @@ public sealed class TentacleDrawer : Component
             var point = _curve.GetPoint(i);
             _curve.SetPoint(i, point with { Color = skin.ColorAt(_arc[i]) });
         }
+    }
+
+    /// <summary>Repaints the points near the end with the warning colour, and any painted before that are no longer near it.</summary>
+    private void ApplyStrain()
+    {
+        int count = _curve.Count;
+        if (count == 0 || (_strain <= 0f && _tintedFrom >= count))
+        {
+            _tintedFrom = int.MaxValue;
+            return;
+        }
+        float endArc = _arc[count - 1];
+        int start = count - 1;
+        while (start > 0 && endArc - _arc[start - 1] < strainReach)
+            start--;
+        for (int i = Math.Min(start, _tintedFrom); i < count; i++)
+        {
+            var color = skin.ColorAt(_arc[i]);
+            float fromEnd = endArc - _arc[i];
+            if (_strain > 0f && fromEnd < strainReach)
+            {
+                // Strong over most of the reach, so it shows on the thicker body and not only on the thin end.
+                float d = fromEnd / strainReach;
+                color = Color.LerpUnclamped(color, strainColor, _strain * (1f - d * d));
+            }
+            var point = _curve.GetPoint(i);
+            if (point.Color != color)
+                _curve.SetPoint(i, point with { Color = color });
+        }
+        _tintedFrom = _strain > 0f ? start : int.MaxValue;
     }
 
     private void RemoveArc(int index)

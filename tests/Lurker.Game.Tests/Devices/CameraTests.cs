@@ -45,7 +45,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void A_camera_stands_on_the_floor_casts_at_the_arms_height_and_raises_one_alarm_for_all_the_rays_that_see_it()
+    public void A_camera_stands_on_the_floor_casts_at_the_arms_height_and_raises_an_alarm_per_seeing_ray_with_one_sound()
     {
         var camera = Camera(height: 3f);
         Assert.Equal(0f, camera.Transform.Position.Y);
@@ -55,8 +55,9 @@ public sealed class CameraTests : IDisposable
         var (alarms, most, rays) = GrowThroughCone(camera);
 
         Assert.True(rays > 1, "the fixture should have several rays see the arm in one frame");
-        Assert.Equal(1, alarms);
-        Assert.Equal(1, most);
+        // Every ray that sees the arm raises the alarm, all in the one frame; the cone is frozen after it.
+        Assert.Equal(rays, alarms);
+        Assert.Equal(rays, most);
         Assert.Equal(1, _room.Sounds.Count("CameraAlarm"));
         Assert.True(camera.vision.isStoped);
         Assert.Equal(1f, camera.vision.meshRenderer!.material!.color.R);

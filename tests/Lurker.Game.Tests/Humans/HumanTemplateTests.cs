@@ -23,14 +23,22 @@ public sealed class HumanTemplateTests : IDisposable
 
         var fsm = human.GetComponent<HumanFSM>()!;
         Assert.IsType<HumanIdleState>(fsm.CurrentState);
-        Assert.Equal(5, fsm.StateCount);
-        Assert.NotNull(fsm.GetState(typeof(HumanCatchedState)));
+        // Every kind carries the routine, alarm and contact states; the boss fights back on the hook as well.
+        foreach (var state in new[]
+                 {
+                     typeof(HumanIdleState), typeof(HumanPatrolState), typeof(HumanNoiseState), typeof(HumanReturnState),
+                     typeof(HumanCatchedState), typeof(HumanScaredState), typeof(HumanCameraDetectState),
+                     typeof(HumanFindBellState), typeof(HumanExitRunState), typeof(HumanAttackState),
+                 })
+            Assert.NotNull(fsm.GetState(state));
+        Assert.Equal(kind == "Boss", fsm.GetState(typeof(HumanResistState)) is not null);
         Assert.Equal(look, human.GetComponent<HumanFigure>()!.look);
         Assert.NotNull(human.Settings);
         Assert.Equal(GameLayers.HumanTag, human.GameObject.Tag);
         // References inside the copy point into the copy, lists of them included.
         Assert.True(human.limbToCatch!.Transform.IsChildOf(human.Transform));
-        Assert.Equal(2, human.twinePoints.Count);
+        // The boss is held by the hook alone, so it can drag the arm about.
+        Assert.Equal(kind == "Boss" ? 0 : 2, human.twinePoints.Count);
         Assert.All(human.twinePoints, t => Assert.True(t.IsChildOf(human.Transform)));
         var controller = human.GetComponent<HumanController>()!;
         var ragdoll = Assert.Single(controller.ragdollColliders);

@@ -217,7 +217,7 @@ public sealed class RoutineStateTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void On_the_way_back_a_fighter_forgets_what_it_saw_and_anyone_else_keeps_it(bool canAttack)
+    public void On_the_way_back_a_fighter_forgets_what_it_saw_and_anyone_else_takes_fright(bool canAttack)
     {
         var human = _scene.Spawn("Worker", Vector3.Zero, prepare: o => o.GetComponent<HumanSetup>()!.canAttack = canAttack);
         var fsm = human.GetComponent<HumanFSM>()!;
@@ -230,6 +230,9 @@ public sealed class RoutineStateTests : IDisposable
         _scene.Step(2);
 
         Assert.Equal(!canAttack, human.IsDetected);
-        Assert.IsType<HumanReturnState>(State(human));
+        if (canAttack)
+            Assert.IsType<HumanReturnState>(State(human));
+        else
+            Assert.IsType<HumanScaredState>(State(human));
     }
 }

@@ -130,7 +130,8 @@ public sealed class PlayLevelOneTests : IDisposable
         var system = LevelSystem.Instance!;
         int quota = system.LoadedLevel!.EatReqired;
 
-        var player = new ArmAutoplay();
+        // In a boss fight the finger taps the shock button six times a second.
+        var player = new ShockingFinger();
         for (int frame = 0; frame < 60 * 90 && !system.winView!.GameObject.ActiveSelf; frame++)
         {
             var (position, down) = player.Next();

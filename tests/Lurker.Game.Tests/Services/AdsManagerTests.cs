@@ -102,6 +102,21 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_second_request_while_one_is_on_screen_is_refused_and_the_first_caller_keeps_its_answer()
+    {
+        var rig = Rig();
+        var first = new List<bool>();
+        var second = new List<bool>();
+        Assert.True(rig.Ads.ShowRewarded(first.Add));
+        rig.Network.Fill(AdFormat.Rewarded);
+        Assert.False(rig.Ads.ShowRewarded(second.Add));
+        Assert.Equal(new[] { false }, second);
+        rig.Network.Close(earnReward: true);
+        Assert.Equal(new[] { true }, first);
+        Assert.Single(second);
+    }
+
+    [Fact]
     public void A_display_failure_after_the_show_was_promised_answers_false_once()
     {
         var rig = Rig();

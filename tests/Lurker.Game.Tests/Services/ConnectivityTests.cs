@@ -123,4 +123,14 @@ public sealed class ConnectivityTests : IDisposable
         _game.Step();
         Assert.False(InternetConnectionCheck.InternetConnectionAndAds);
     }
+
+    [Fact]
+    public void As_shipped_the_game_probes_no_address()
+    {
+        Assert.False(Connectivity.Current.HasProbe);
+        var settings = Lurker.Platform.Resources.Resources.Load<ConnectivitySettings>(ConnectivitySettings.ResourcePathName);
+        Assert.NotNull(settings);
+        Assert.Equal("", settings!.probeUrl);
+        Assert.Equal(3f, settings.probeTimeoutSeconds);
+    }
 }

@@ -23,6 +23,23 @@ public sealed class TentacleAllocationTests : IDisposable
     }
 
     [Fact]
+    public void A_new_arm_makes_its_spare_points_while_the_level_settles_and_grows_from_them_without_making_any()
+    {
+        var arm = _level.Arm;
+        _level.Game.Step(30);
+        int longest = (int)MathF.Ceiling(_level.Settings.maxLenght / _level.Settings.minDistanceToMove);
+        Assert.True(arm.SparePointCount >= longest, $"{arm.SparePointCount} spare points for an arm of up to {longest}");
+
+        int made = arm.SparePointCount + arm.PointCount;
+        _level.GrowStraight(new Vector3(0.2f, 0f, 1f), 55);
+
+        Assert.True(arm.PointCount >= arm.RestPointCount + 50, $"the arm has {arm.PointCount} points");
+        // Every new point came out of the spares: none was made during play.
+        Assert.Equal(made, arm.SparePointCount + arm.PointCount);
+        Assert.Equal(arm.PointCount, _level.Root.GetComponentsInChildren<TentacleTrigger>().Count(t => t.GameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void Frames_of_growth_and_retreat_allocate_nothing()
     {
         _level.GrowStraight(Vector3.UnitZ, 40);

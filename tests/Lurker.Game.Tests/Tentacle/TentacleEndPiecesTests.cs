@@ -103,6 +103,7 @@ public sealed class TentacleEndPiecesTests : IDisposable
     [Fact]
     public void Body_points_taken_back_are_reused_rather_than_made_again()
     {
+        _level.Game.Step(30); // the level's first frames, in which the arm makes its spare points
         _level.GrowStraight(Vector3.UnitZ, 10);
         var made = new HashSet<Lurker.Platform.Scene.SceneObject>(_level.Arm.BodyPoints);
         for (int i = 0; i < 10; i++)

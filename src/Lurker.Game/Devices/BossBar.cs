@@ -1,0 +1,50 @@
+using System.Collections;
+using Lurker.Game.Flow;
+using Lurker.Platform.Core;
+using Lurker.Platform.Scene;
+using Lurker.Platform.Sequences;
+using Lurker.Platform.UI;
+
+namespace Lurker.Game.Devices;
+
+/// <summary>The "BOSS" banner that slides in when a level has a boss; showing it marks the level as a boss level.</summary>
+public sealed class BossBar : Behaviour
+{
+    public UIView? view;
+
+    private static BossBar? instance;
+
+    public static BossBar? Instance => instance.Exists() ? instance : null;
+
+    protected override void Awake()
+    {
+        instance = this;
+        view ??= GetComponent<UIView>();
+    }
+
+    public static void Play()
+    {
+        var bar = Instance;
+        if (bar is null)
+        {
+            Log.Error("Missing bossbar!");
+            return;
+        }
+        if (bar.view.Exists())
+        {
+            bar.view!.GameObject.SetActive(true);
+            bar.view.Show();
+        }
+        if (LevelSystem.Instance is { } system)
+            system.bossLevel = true;
+    }
+
+    public void Close() => StartSequence(CloseAfterBeat());
+
+    private IEnumerator CloseAfterBeat()
+    {
+        yield return Wait.Seconds(1f);
+        if (view.Exists())
+            view!.Hide();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Numerics;
+using Lurker.Game.Flow;
+using Lurker.Game.Humans;
+using Lurker.Platform.Rendering;
+using Lurker.Platform.Resources;
+using Lurker.Platform.Scene;
+using Lurker.Platform.Sequences;
+
+namespace Lurker.Game.Devices;
+
+/// <summary>
+/// A human got out: it vanishes in a puff and the level is lost. While the level is still open the camera first
+/// leans towards the exit for a beat, so the player sees where it went before the game-over panel.
+/// </summary>
+public sealed class Escape : Behaviour
+{
+    public const string PuffPath = "Humans/EscapePuff";
+    /// <summary>The beat between the escape and the panel.</summary>
+    public const float BeatSeconds = 0.9f;
+    /// <summary>How far the camera leans from its place towards the exit.</summary>
+    private const float Lean = 0.28f;
+
+    private static Escape? _running;
+
+    /// <summary>True while a loss is being shown and the panel is still to come.</summary>
+    public static bool IsPending => _running.Exists();
+
+    public static void Run(Human human)
+    {
+        if (!human.Exists())
+            return;
+        Vector3 at = human.Transform.Position;
+        var puff = Resources.Load<SceneObject>(PuffPath);
+        if (puff is not null)
+            Instantiate(puff, at, puff.Transform.Rotation);
+        Lurker.Platform.Core.Log.Info("{0} escaped", human.Name);
+        Destroy(human.GameObject);
+
+        var system = LevelSystem.Instance;
+        if (system is null || system.EndScreenShown || Camera.Main is null)
+        {
+            LevelSystem.GameOver();
+            return;
+        }
+        if (IsPending)
+            return;
+        _running = new SceneObject("Escape Beat").AddComponent<Escape>();
+        _running.StartSequence(_running.Beat(Camera.Main, LevelSystem.GetExitPosition()));
+    }
+
+    private IEnumerator Beat(Camera camera, Vector3 exit)
+    {
+        var eye = camera.Transform;
+        Vector3 from = eye.Position;
+        // The same view, shifted and lowered towards the exit: the level stays recognisable.
+        Vector3 to = Vector3.Lerp(from, exit + (from - LookPoint(eye)), Lean);
+        for (float t = 0f; t < BeatSeconds; t += Lurker.Platform.Loop.Time.DeltaTime)
+        {
+            if (!eye.Exists())
+                break;
+            float k = MathF.Min(1f, t / (BeatSeconds * 0.5f));
+            eye.Position = Vector3.Lerp(from, to, k * k * (3f - 2f * k));
+            yield return null;
+        }
+        if (eye.Exists())
+            eye.Position = from;
+        LevelSystem.GameOver();
+        Destroy(GameObject);
+    }
+
+    /// <summary>Where the camera's view meets the floor.</summary>
+    private static Vector3 LookPoint(Transform eye)
+    {
+        Vector3 f = eye.Forward;
+        if (f.Y > -1e-3f)
+            return eye.Position;
+        float d = -eye.Position.Y / f.Y;
+        return eye.Position + f * d;
+    }
+}

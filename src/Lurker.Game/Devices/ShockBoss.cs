@@ -1,0 +1,182 @@
+using System.Collections;
+using System.Numerics;
+using Lurker.Game.Humans;
+using Lurker.Game.Tentacle;
+using Lurker.Game.UI.Bars;
+using Lurker.Platform.Hosting;
+using Lurker.Platform.Input;
+using Lurker.Platform.Physics;
+using Lurker.Platform.Rendering;
+using Lurker.Platform.Scene;
+using Lurker.Platform.Sequences;
+using Lurker.Platform.Tweens;
+using Lurker.Platform.UI;
+using PhysicsQueries = Lurker.Platform.Physics.Physics;
+
+namespace Lurker.Game.Devices;
+
+/// <summary>
+/// The screen side of the boss fight: the grabbed boss's resistance bar over it, a blinking tap hint, and a shock
+/// button over the whole play area. Every tap shocks: an electric arc jumps from the tapped floor to the boss
+/// (or, in the second style, sparks run down the arm) and the boss is told through <see cref="onBossShock"/>.
+/// </summary>
+public sealed class ShockBoss : Behaviour
+{
+    /// <summary>How long the arc shows after a tap.</summary>
+    public const float ArcSeconds = 0.2f;
+    /// <summary>The bar always floats at this height over the floor, whatever the boss's size.</summary>
+    public const float BarHeight = 2f;
+
+    public SceneObject? button;
+    public TentacleCapture? capture;
+    public Tip? tentacleTip;
+    public float shockDelay = 0.1f;
+    public SceneObject? shockSphereTemplate;
+    public int shockSphereCount = 3;
+    public float shockSphereInterval = 0.1f;
+    public ProgressBar? resistance;
+    public Image? tap;
+    /// <summary>The hint's words, blinking with it.</summary>
+    public Text? tapLabel;
+    public SceneObject? electricity;
+    public Camera? cameraMain;
+    public LayerMask castMask = LayerMask.Everything;
+
+    private static ShockBoss? instance;
+    private Tween? tapTween;
+    private SequenceHandle? _shock;
+
+    static ShockBoss() => GameHost.StaticResets.Add(static () => onBossShock = null);
+
+    /// <summary>One call per shock dealt.</summary>
+    public static event Action? onBossShock;
+
+    public static ShockBoss? Instance => instance.Exists() ? instance : null;
+
+    /// <summary>True while the shock panel is up.</summary>
+    public static bool IsShown => Instance is { } panel && panel.GameObject.ActiveSelf;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        resistance?.SetProgress(0.5f, true);
+        if (electricity.Exists())
+            electricity!.SetActive(false);
+        DoHide();
+    }
+
+    public static void Show() => Instance?.DoShow();
+
+    public static void Hide() => Instance?.DoHide();
+
+    public static void UpdateResistance(float value, bool isInstantly)
+    {
+        if (Instance?.resistance is { } bar)
+            bar.SetProgress(value, isInstantly);
+    }
+
+    public static void UpdatePosition(Vector3 bossPosition)
+    {
+        var panel = Instance;
+        if (panel?.resistance is not { } bar || panel.Eye is not { } eye)
+            return;
+        bar.Transform.Position = eye.WorldToScreenPoint(new Vector3(bossPosition.X, BarHeight, bossPosition.Z));
+    }
+
+    private Camera? Eye => cameraMain.Exists() ? cameraMain : cameraMain = Camera.Main;
+
+    private void DoShow()
+    {
+        GameObject.SetActive(true);
+        if (tapTween is { IsActive: true } || !tap.Exists())
+            return;
+        var image = tap!;
+        SetTapAlpha(1f);
+        tapTween = Tweens.To(() => image.color.A, SetTapAlpha, 0f, 0.1f)
+            .SetDelay(0.2f).SetLoops(-1, LoopType.Yoyo).SetTarget(image);
+    }
+
+    private void SetTapAlpha(float a)
+    {
+        if (tap.Exists())
+            tap!.color = tap.color.WithAlpha(a);
+        if (tapLabel.Exists())
+            tapLabel!.color = tapLabel.color.WithAlpha(a);
+    }
+
+    private void DoHide()
+    {
+        StopAllSequences();
+        _shock = null;
+        if (electricity.Exists())
+            electricity!.SetActive(false);
+        tapTween?.Kill();
+        tapTween = null;
+        GameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var held = Tentacle.Tentacle.Instance?.CatchedHuman;
+        if (held is null || held.Setup is not { isBoss: true })
+            DoHide();
+    }
+
+    /// <summary>First style: an arc from the tapped floor point to the held boss.</summary>
+    public void DoShock()
+    {
+        StopSequence(_shock);
+        _shock = StartSequence(Arc());
+    }
+
+    private IEnumerator Arc()
+    {
+        if (Eye is { } eye && electricity.Exists())
+        {
+            var ray = eye.ScreenPointToRay(new Vector3(Input.MousePosition, 0f));
+            if (PhysicsQueries.Raycast(ray.Origin, ray.Direction, out RaycastHit hit, float.PositiveInfinity, castMask))
+            {
+                var arc = electricity!.Transform;
+                arc.Position = hit.Point;
+                if (Tentacle.Tentacle.Instance?.CatchedHuman is { } human)
+                {
+                    Vector3 d = human.Transform.Position - hit.Point;
+                    d.Y = 0f;
+                    float length = d.Length();
+                    Vector3 dir = length > 1e-5f ? d / length : Vector3.Zero;
+                    if (dir != Vector3.Zero)
+                        arc.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
+                    if (electricity.GetComponentInChildren<ParticleSystem>() is { } particles)
+                        particles.startSpeed = length + 1f;
+                }
+            }
+        }
+        onBossShock?.Invoke();
+        if (electricity.Exists())
+        {
+            electricity!.SetActive(true);
+            electricity.GetComponentInChildren<ParticleSystem>()?.Play();
+        }
+        yield return Wait.Seconds(ArcSeconds);
+        if (electricity.Exists())
+            electricity!.SetActive(false);
+        _shock = null;
+    }
+
+    /// <summary>Second style: sparks run down the arm's curve one after another; the first to reach the end shocks.</summary>
+    public void DoShock2()
+    {
+        var arm = Tentacle.Tentacle.Instance;
+        if (arm is null || arm.PointCount < 2 || shockSphereCount <= 0 || shockSphereTemplate is null)
+            return;
+        for (int i = 0; i < shockSphereCount; i++)
+        {
+            var sphere = Instantiate(shockSphereTemplate, arm.BodyPoints[0].Transform.Position, Quaternion.Identity);
+            var spark = sphere.GetComponent<ShockSpark>() ?? sphere.AddComponent<ShockSpark>();
+            spark.Run(shockSphereInterval * i, shockDelay, first: i == 0);
+        }
+    }
+
+    internal static void RaiseShock() => onBossShock?.Invoke();
+}
