@@ -94,9 +94,9 @@ public sealed class AutoplayFinger
     {
         won = system.winView is { } win && win.GameObject.ActiveSelf;
         if (won)
-            return system.winView!.nextButton;
+            return system.winView!.WayOn;
         if (system.gameOverView is { } lose && lose.GameObject.ActiveSelf)
-            return lose.restartButton;
+            return lose.RestartButton;
         return null;
     }
 }

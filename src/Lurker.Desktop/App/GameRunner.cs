@@ -234,6 +234,8 @@ public static class GameRunner
                 if (finger is not null && window is not null)
                     window.PointerOverride = finger.Next;
                 Lurker.Game.UI.Designer.GDPanel.Available = options.Designer;
+                // A window opened on a chosen level, or played by the autoplay finger, goes straight in.
+                Lurker.Game.UI.Menus.PlayPanel.Greets = window is not null && options.Level is null && !options.Autoplay;
                 if (options.Metagame)
                     firstScene = Lurker.Game.Flow.SceneIndex.Metagame;
             }

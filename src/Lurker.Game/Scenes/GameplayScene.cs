@@ -55,8 +55,8 @@ public static class GameplayScene
         var win = EndPanels.BuildWin(canvas.Transform);
         var lose = EndPanels.BuildGameOver(canvas.Transform);
         win.reviewPopup = UI.Review.ReviewScreens.BuildPopup(canvas.Transform);
-        EndPanels.BuildPause(canvas.Transform, new SceneObject("Pause Menu"));
-        UI.Designer.DesignerPanel.CreateIfAvailable(canvas.Transform);
+        var designer = UI.Designer.DesignerPanel.CreateIfAvailable(canvas.Transform);
+        UI.Menus.MenuPanels.Build(canvas.Transform, hud, win, lose, designer is not null);
         UI.Connection.ConnectionScreens.BuildOverlay(canvas.Transform);
         // Controls along the bottom edge rise above the advertisement banner while it is up.
         Services.Ads.AboveBanner.LiftBottomAnchored(canvas.Transform);

@@ -4,76 +4,185 @@ using Lurker.Platform.UI;
 
 namespace Lurker.Game.UI;
 
-/// <summary>The plain win and game-over panels: a card with a title and one button.</summary>
+/// <summary>Builds the end screens: the win screen with its multiplier bar and the game-over screen.</summary>
 public static class EndPanels
 {
+    private static readonly Vector2 WideButton = new(560f, 140f);
+
     public static WinView BuildWin(Transform canvas)
     {
-        var card = Card(canvas, "Win View", "DELICIOUS!", "The portal is pleased.", Palette.Slime, out var body);
-        var coins = UIFactory.CreateText(body, "Coins", "+0", 72f, Palette.Gold, bold: true, size: new Vector2(600f, 110f));
-        coins.RectTransform.anchoredPosition = new Vector2(0f, -10f);
-        var next = UIFactory.CreateButton(body, "Next Button", "NEXT", new Vector2(520f, 150f), Palette.Slime, Palette.Ink, 64f);
-        next.RectTransform.anchoredPosition = new Vector2(0f, -200f);
+        var card = Card(canvas, "Win View", "DELICIOUS!", Palette.Slime, new Vector2(860f, 1060f), out var body);
+
+        var stats = UIFactory.CreateRect("Stats Panel", body, new Vector2(780f, 300f));
+        stats.anchoredPosition = new Vector2(0f, 190f);
+        var statsView = stats.GameObject.AddComponent<UIView>();
+        statsView.animation = ViewAnimation.Fade;
+        var title = UIFactory.CreateText(stats.Transform, "Level Complete", "LEVEL 1 COMPLETED!", 54f, Palette.Cream, bold: true, size: new Vector2(780f, 80f));
+        title.RectTransform.anchoredPosition = new Vector2(0f, 100f);
+        var humans = StatChip(stats.Transform, "Humans", new Vector2(-190f, -20f), Palette.Lilac, out var humanIcon);
+        BuildPersonGlyph(humanIcon, Palette.Ink);
+        var humanCount = ChipText(humans, "Human Count", "X0");
+        var coins = StatChip(stats.Transform, "Coins", new Vector2(190f, -20f), Palette.Gold, out var coinIcon);
+        UIFactory.CreateImage(coinIcon, "Coin", SpriteFactory.Icon(UIIcon.Coin), Color.White, new Vector2(70f, 70f)).raycastTarget = false;
+        var coinsReward = ChipText(coins, "Coins Reward", "+0");
+
         var view = card.AddComponent<WinView>();
+        view.statsPanel = statsView;
+        view.levelComplete = title;
+        view.humanCount = humanCount;
+        view.coinsReward = coinsReward;
+
+        view.multiplicator = BuildMultiplierBar(body);
+
+        var ad = UIFactory.CreateButton(body, "Ad Button", "", WideButton, Palette.Slime, Palette.Ink);
+        ad.RectTransform.anchoredPosition = new Vector2(0f, -230f);
+        var adIcon = UIFactory.CreateImage(ad.Transform, "Play Icon", SpriteFactory.Icon(UIIcon.Play), Palette.Ink, new Vector2(64f, 64f));
+        adIcon.raycastTarget = false;
+        adIcon.RectTransform.anchorMin = adIcon.RectTransform.anchorMax = new Vector2(0f, 0.5f);
+        adIcon.RectTransform.anchoredPosition = new Vector2(70f, 0f);
+        var adReward = UIFactory.CreateText(ad.Transform, "Ad Reward", "+0", 60f, Palette.Ink, bold: true);
+        adReward.RectTransform.Stretch(110f, 8f, 16f, 8f);
+        view.adButton = Viewed(ad, ViewAnimation.Pop);
+        view.adReward = adReward;
+
+        var skip = UIFactory.CreateButton(body, "Skip Ad Button", "No, thanks", new Vector2(420f, 90f), Palette.Dusk, Palette.Lilac, 42f);
+        skip.RectTransform.anchoredPosition = new Vector2(0f, -385f);
+        view.skipAdButton = Viewed(skip, ViewAnimation.Fade);
+
+        var next = UIFactory.CreateButton(body, "Next Button", "NEXT", WideButton, Palette.Slime, Palette.Ink, 64f);
+        next.RectTransform.anchoredPosition = new Vector2(0f, -300f);
+        view.nextLevelButton = Viewed(next, ViewAnimation.Pop);
+
         view.skinProgression = Shop.SkinProgressionScreen.Build(card.Transform, view);
-        view.nextButton = next;
-        view.coinsText = coins;
         view.coinsView = Economy.CoinsCounter.Build(body);
-        view.coinsView.GameObject.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 520f);
-        view.coinsView.coinDropSouce = coins.Transform;
+        view.coinsView.GameObject.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 640f);
+        view.coinsView.coinDropSouce = coinsReward.Transform;
         card.SetActive(false);
         return view;
     }
 
     public static GameOverView BuildGameOver(Transform canvas)
     {
-        var card = Card(canvas, "Game Over View", "THEY GOT AWAY", "Someone reached the exit.", Palette.Coral, out var body);
-        var restart = UIFactory.CreateButton(body, "Restart Button", "TRY AGAIN", new Vector2(520f, 150f), Palette.Coral, Palette.Ink, 60f);
-        restart.RectTransform.anchoredPosition = new Vector2(0f, -170f);
+        var card = Card(canvas, "Game Over View", "THEY GOT AWAY", Palette.Coral, new Vector2(860f, 820f), out var body);
+        var sub = UIFactory.CreateText(body, "Subtitle", "Someone reached the exit.", 46f, Palette.Cream, size: new Vector2(780f, 90f));
+        sub.RectTransform.anchoredPosition = new Vector2(0f, 150f);
+
+        var skip = UIFactory.CreateButton(body, "Skip Level Button", "", WideButton, Palette.Gold, Palette.Ink);
+        skip.RectTransform.anchoredPosition = new Vector2(0f, -10f);
+        var icon = UIFactory.CreateImage(skip.Transform, "Play Icon", SpriteFactory.Icon(UIIcon.Play), Palette.Ink, new Vector2(60f, 60f));
+        icon.raycastTarget = false;
+        icon.RectTransform.anchorMin = icon.RectTransform.anchorMax = new Vector2(0f, 0.5f);
+        icon.RectTransform.anchoredPosition = new Vector2(70f, 0f);
+        var label = UIFactory.CreateText(skip.Transform, "Label", "SKIP LEVEL", 56f, Palette.Ink, bold: true);
+        label.RectTransform.Stretch(110f, 8f, 16f, 8f);
+
+        var restart = UIFactory.CreateButton(body, "Restart Button", "TRY AGAIN", WideButton, Palette.Coral, Palette.Ink, 60f);
+        restart.RectTransform.anchoredPosition = new Vector2(0f, -190f);
+
         var view = card.AddComponent<GameOverView>();
-        view.restartButton = restart;
+        view.showAdButton = Viewed(skip, ViewAnimation.Pop);
+        view.restartButton = Viewed(restart, ViewAnimation.Pop);
         card.SetActive(false);
         return view;
     }
 
-    public static PauseMenu BuildPause(Transform canvas, SceneObject host)
+    /// <summary>Seven slots, ends to middle ×2 to ×5, and an indicator that swings over them.</summary>
+    private static Multiplicator BuildMultiplierBar(Transform body)
     {
-        var card = Card(canvas, "Pause View", "PAUSED", "Esc resumes, R restarts the level.", Palette.Lilac, out var body);
-        var size = new Vector2(520f, 120f);
-        var resume = UIFactory.CreateButton(body, "Resume Button", "Resume", size, Palette.Lilac, Palette.Ink, 56f);
-        resume.RectTransform.anchoredPosition = new Vector2(0f, 0f);
-        var restart = UIFactory.CreateButton(body, "Restart Button", "Restart level", size, Palette.Cream, Palette.Ink, 52f);
-        restart.RectTransform.anchoredPosition = new Vector2(0f, -145f);
-        var quit = UIFactory.CreateButton(body, "Quit Button", "Quit", size, Palette.Coral, Palette.Ink, 52f);
-        quit.RectTransform.anchoredPosition = new Vector2(0f, -290f);
-        var privacy = Privacy.PrivacyButton.Create(body).GetComponent<RectTransform>()!;
-        privacy.anchorMin = privacy.anchorMax = new Vector2(1f, 1f);
-        privacy.anchoredPosition = new Vector2(-70f, -100f);
-        card.SetActive(false);
-        var menu = host.AddComponent<PauseMenu>();
-        menu.panel = card;
-        menu.resumeButton = resume;
-        menu.restartButton = restart;
-        menu.quitButton = quit;
-        return menu;
+        var root = UIFactory.CreateRect("Multiplicator", body, new Vector2(770f, 200f));
+        root.anchoredPosition = new Vector2(0f, -20f);
+        var bar = root.GameObject.AddComponent<Multiplicator>();
+        var slots = bar.multiplicators;
+        float width = 770f / slots.Length;
+        var track = UIFactory.CreateImage(root.Transform, "Track", SpriteFactory.RoundedRect(30), Palette.Ink, new Vector2(786f, 104f));
+        track.raycastTarget = false;
+        track.RectTransform.anchoredPosition = new Vector2(0f, -30f);
+        for (int i = 0; i < slots.Length; i++)
+        {
+            float heat = (slots[i] - 2f) / 3f;
+            var colour = Color.Lerp(Palette.Violet, Palette.Gold, heat);
+            var slot = UIFactory.CreateImage(root.Transform, "Slot " + (i + 1), SpriteFactory.RoundedRect(18), colour, new Vector2(width - 8f, 88f));
+            slot.raycastTarget = false;
+            slot.RectTransform.anchoredPosition = new Vector2(-385f + width * (i + 0.5f), -30f);
+            var text = UIFactory.CreateText(slot.Transform, "Value", "x" + slots[i], 40f, Palette.Ink, bold: true);
+            text.RectTransform.Stretch();
+        }
+        var prize = UIFactory.CreateText(root.Transform, "Prize", "+0", 46f, Palette.Gold, bold: true, size: new Vector2(400f, 60f));
+        prize.RectTransform.anchoredPosition = new Vector2(0f, 66f);
+        prize.outlineWidth = 3f;
+        prize.outlineColor = Palette.Ink;
+
+        // The indicator: a slider the player cannot drag, with a pointer for a handle.
+        var sliderRect = UIFactory.CreateRect("Slider", root.Transform, new Vector2(770f, 130f));
+        sliderRect.anchoredPosition = new Vector2(0f, -30f);
+        var handleArea = UIFactory.CreateRect("Handle Area", sliderRect.Transform);
+        handleArea.Stretch();
+        var handle = UIFactory.CreateImage(handleArea.Transform, "Handle", SpriteFactory.RoundedRect(10), Palette.Cream, new Vector2(22f, 0f));
+        handle.raycastTarget = false;
+        var slider = sliderRect.GameObject.AddComponent<Slider>();
+        slider.handleRect = handle.RectTransform;
+        slider.targetGraphic = handle;
+        slider.interactable = false;
+        slider.disabledColor = Color.White;
+        slider.SetValueWithoutNotify(0.5f);
+        bar.slider = slider;
+        bar.prizeText = prize;
+        bar.speed = 2.2f;
+        root.GameObject.SetActive(false);
+        return bar;
     }
 
-    private static SceneObject Card(Transform canvas, string name, string title, string subtitle, Color accent, out Transform body)
+    private static RectTransform StatChip(Transform parent, string name, Vector2 at, Color accent, out Transform icon)
+    {
+        var chip = UIFactory.CreateImage(parent, name, SpriteFactory.RoundedRect(36), Palette.Night, new Vector2(340f, 120f));
+        chip.raycastTarget = false;
+        chip.RectTransform.anchoredPosition = at;
+        var disc = UIFactory.CreateImage(chip.Transform, "Icon", SpriteFactory.Circle(), accent, new Vector2(92f, 92f));
+        disc.raycastTarget = false;
+        disc.RectTransform.anchorMin = disc.RectTransform.anchorMax = new Vector2(0f, 0.5f);
+        disc.RectTransform.anchoredPosition = new Vector2(66f, 0f);
+        icon = disc.Transform;
+        return chip.RectTransform;
+    }
+
+    private static Text ChipText(RectTransform chip, string name, string value)
+    {
+        var text = UIFactory.CreateText(chip.Transform, name, value, 62f, Palette.Cream, TextAnchor.MiddleRight, bold: true);
+        text.RectTransform.Stretch(120f, 0f, 30f, 0f);
+        return text;
+    }
+
+    private static void BuildPersonGlyph(Transform parent, Color color)
+    {
+        var head = UIFactory.CreateImage(parent, "Head", SpriteFactory.Circle(), color, new Vector2(30f, 30f));
+        head.raycastTarget = false;
+        head.RectTransform.anchoredPosition = new Vector2(0f, 14f);
+        var shoulders = UIFactory.CreateImage(parent, "Body", SpriteFactory.RoundedRect(16), color, new Vector2(48f, 30f));
+        shoulders.raycastTarget = false;
+        shoulders.RectTransform.anchoredPosition = new Vector2(0f, -20f);
+    }
+
+    internal static UIView Viewed(Button button, ViewAnimation animation)
+    {
+        var view = button.GameObject.AddComponent<UIView>();
+        view.animation = animation;
+        return view;
+    }
+
+    internal static SceneObject Card(Transform canvas, string name, string title, Color accent, Vector2 size, out Transform body)
     {
         var root = UIFactory.CreateRect(name, canvas);
         root.Stretch();
-        var shadow = UIFactory.CreateImage(root.Transform, "Shadow", SpriteFactory.SoftShadow(48, 28), new Color(0, 0, 0, 0.5f), new Vector2(900f, 820f));
+        var shadow = UIFactory.CreateImage(root.Transform, "Shadow", SpriteFactory.SoftShadow(48, 28), new Color(0, 0, 0, 0.5f), size + new Vector2(40f, 40f));
         shadow.RectTransform.anchoredPosition = new Vector2(0f, -16f);
         shadow.raycastTarget = false;
-        var panel = UIFactory.CreateImage(root.Transform, "Panel", SpriteFactory.RoundedRect(48), Palette.Dusk, new Vector2(860f, 780f));
-        var stripe = UIFactory.CreateImage(panel.Transform, "Stripe", SpriteFactory.RoundedRect(48), accent, new Vector2(860f, 200f));
+        var panel = UIFactory.CreateImage(root.Transform, "Panel", SpriteFactory.RoundedRect(48), Palette.Dusk, size);
+        var stripe = UIFactory.CreateImage(panel.Transform, "Stripe", SpriteFactory.RoundedRect(48), accent, new Vector2(size.X, 190f));
         stripe.raycastTarget = false;
         stripe.RectTransform.anchorMin = stripe.RectTransform.anchorMax = new Vector2(0.5f, 1f);
         stripe.RectTransform.pivot = new Vector2(0.5f, 1f);
         var heading = UIFactory.CreateText(stripe.Transform, "Title", title, 84f, Palette.Ink, bold: true);
         heading.RectTransform.Stretch();
-        var sub = UIFactory.CreateText(panel.Transform, "Subtitle", subtitle, 46f, Palette.Cream, size: new Vector2(780f, 90f));
-        sub.RectTransform.anchoredPosition = new Vector2(0f, 130f);
         var view = root.GameObject.AddComponent<UIView>();
         view.animation = ViewAnimation.Pop;
         body = panel.Transform;

@@ -7,8 +7,10 @@ namespace Lurker.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // Radians of slack on each side of a collider's bearing range, far above the rounding of atan2.
-    private const float BearingSlack = 1e-3f;
+    // Bearings are pseudo-angles: a quarter turn is 1, a full turn 4 (see Bearing). The slack on each
+    // side of a collider's range is a few thousandths of a radian, far above the rounding.
+    private const float BearingSlack = 2e-3f;
+    private const float FullTurn = 4f;
 
     private Vector3[] _fanDirections = new Vector3[64];
     private float[] _fanBearings = new float[64];
@@ -16,6 +18,8 @@ public sealed partial class PhysicsWorld
     private int[] _fanSteep = new int[8];
     private (int Ray, Collider Collider, float Lambda, Vector3 Normal)[] _fanHits = new (int, Collider, float, Vector3)[256];
     private int _fanHitCount;
+    private (int Ray, Collider Collider, float Lambda, Vector3 Normal)[] _fanSorted = new (int, Collider, float, Vector3)[256];
+    private int[] _fanRayStart = new int[65];
     private readonly List<(ColliderShape Shape, JBoundingBox Bounds)> _fanCandidates = new();
     private readonly ColliderGrid _fanGrid = new();
 
@@ -81,14 +85,51 @@ public sealed partial class PhysicsWorld
         }
         _fanCandidates.Clear();
 
-        // Nearest first along each ray, ties by enable order, as a single ray sorts them.
-        var hits = _fanHits.AsSpan(0, _fanHitCount);
-        hits.Sort(static (a, b) => a.Ray != b.Ray ? a.Ray.CompareTo(b.Ray)
-            : a.Lambda != b.Lambda ? a.Lambda.CompareTo(b.Lambda) : a.Collider.Id.CompareTo(b.Collider.Id));
-        foreach (var (ray, collider, lambda, normal) in hits)
+        WriteHitsByRay(origin, rays, results, hitsPerRay, counts);
+    }
+
+    /// <summary>
+    /// Hands each ray its hits nearest first, ties by enable order, as a single ray sorts them: the
+    /// hits are grouped by ray (counted, then placed), and each ray's few are sorted in place.
+    /// </summary>
+    private void WriteHitsByRay(Vector3 origin, int rays, Span<RaycastHit> results, int hitsPerRay, Span<int> counts)
+    {
+        if (_fanRayStart.Length < rays + 1)
+            _fanRayStart = new int[Math.Max(rays + 1, _fanRayStart.Length * 2)];
+        if (_fanSorted.Length < _fanHitCount)
+            _fanSorted = new (int, Collider, float, Vector3)[Math.Max(_fanHitCount, _fanSorted.Length * 2)];
+        Array.Clear(_fanRayStart, 0, rays + 1);
+        for (int h = 0; h < _fanHitCount; h++)
+            _fanRayStart[_fanHits[h].Ray + 1]++;
+        for (int r = 0; r < rays; r++)
+            _fanRayStart[r + 1] += _fanRayStart[r];
+        for (int h = 0; h < _fanHitCount; h++)
+            _fanSorted[_fanRayStart[_fanHits[h].Ray]++] = _fanHits[h];
+        // Each start has moved on to the next ray's: walk back down to rebuild the ranges.
+        for (int r = rays; r > 0; r--)
+            _fanRayStart[r] = _fanRayStart[r - 1];
+        _fanRayStart[0] = 0;
+        for (int r = 0; r < rays; r++)
         {
-            if (counts[ray] < hitsPerRay)
-                results[ray * hitsPerRay + counts[ray]++] = MakeHit(collider, origin, _fanDirections[ray], lambda, normal);
+            int first = _fanRayStart[r], end = _fanRayStart[r + 1];
+            for (int i = first + 1; i < end; i++)
+            {
+                var item = _fanSorted[i];
+                int j = i - 1;
+                while (j >= first && (_fanSorted[j].Lambda > item.Lambda || (_fanSorted[j].Lambda == item.Lambda && _fanSorted[j].Collider.Id > item.Collider.Id)))
+                {
+                    _fanSorted[j + 1] = _fanSorted[j];
+                    j--;
+                }
+                _fanSorted[j + 1] = item;
+            }
+            int n = Math.Min(end - first, hitsPerRay);
+            for (int k = 0; k < n; k++)
+            {
+                var (_, collider, lambda, normal) = _fanSorted[first + k];
+                results[r * hitsPerRay + k] = MakeHit(collider, origin, _fanDirections[r], lambda, normal);
+            }
+            counts[r] = n;
         }
     }
 
@@ -126,10 +167,10 @@ public sealed partial class PhysicsWorld
                 _fanSteep[steep++] = i;
                 continue;
             }
-            _fanBearings[flat] = MathF.Atan2(d.Z, d.X);
+            _fanBearings[flat] = Bearing(d.X, d.Z);
             _fanOrder[flat++] = i;
         }
-        Array.Sort(_fanBearings, _fanOrder, 0, flat);
+        SortByBearing(flat);
         return flat;
     }
 
@@ -146,13 +187,18 @@ public sealed partial class PhysicsWorld
             return;
         }
         // Seen from outside, a box spans less than half a turn: bearings of its corners about that of its centre.
-        float centre = MathF.Atan2((z0 + z1) * 0.5f - origin.Z, (x0 + x1) * 0.5f - origin.X);
+        float centre = Bearing((x0 + x1) * 0.5f - origin.X, (z0 + z1) * 0.5f - origin.Z);
         float low = 0f, high = 0f;
         Spread(x0, z0, origin, centre, ref low, ref high);
         Spread(x1, z0, origin, centre, ref low, ref high);
         Spread(x0, z1, origin, centre, ref low, ref high);
         Spread(x1, z1, origin, centre, ref low, ref high);
-        float from = Wrap(centre + low - BearingSlack);
+        // Into [0, 4), where the rays' bearings lie.
+        float from = centre + low - BearingSlack;
+        if (from < 0f)
+            from += FullTurn;
+        else if (from >= FullTurn)
+            from -= FullTurn;
         float span = high - low + 2f * BearingSlack;
 
         int first = LowerBound(_fanBearings, flat, from);
@@ -161,7 +207,7 @@ public sealed partial class PhysicsWorld
             int k = (first + n) % flat;
             float along = _fanBearings[k] - from;
             if (along < 0f)
-                along += 2f * MathF.PI;
+                along += FullTurn;
             if (along > span)
                 break;
             CastFanRay(shape, origin, _fanOrder[k], maxDistance);
@@ -181,18 +227,60 @@ public sealed partial class PhysicsWorld
 
     private static void Spread(float x, float z, Vector3 origin, float centre, ref float low, ref float high)
     {
-        float delta = Wrap(MathF.Atan2(z - origin.Z, x - origin.X) - centre);
+        float delta = Wrap(Bearing(x - origin.X, z - origin.Z) - centre);
         low = MathF.Min(low, delta);
         high = MathF.Max(high, delta);
     }
 
-    private static float Wrap(float angle)
+    /// <summary>Into (-2, 2]: half a turn either way.</summary>
+    private static float Wrap(float bearing)
     {
-        while (angle > MathF.PI)
-            angle -= 2f * MathF.PI;
-        while (angle <= -MathF.PI)
-            angle += 2f * MathF.PI;
-        return angle;
+        while (bearing > FullTurn / 2f)
+            bearing -= FullTurn;
+        while (bearing <= -FullTurn / 2f)
+            bearing += FullTurn;
+        return bearing;
+    }
+
+    /// <summary>
+    /// A pseudo-angle of (x, z) in [0, 4), counter-clockwise from +x: 1 at +z, 2 at -x, 3 at -z. It
+    /// orders directions as their angles do, which is all the bearing ranges need, without atan2.
+    /// </summary>
+    private static float Bearing(float x, float z)
+    {
+        if (z >= 0f)
+            return x >= 0f ? z / (x + z) : 1f - x / (z - x);
+        return x < 0f ? 2f - z / (-x - z) : 3f + x / (x - z);
+    }
+
+    /// <summary>
+    /// Orders the rays by bearing. A sight cone's rays come in order already, or in order but for one
+    /// wrap past +x: those need no sort, only a turn of the list.
+    /// </summary>
+    private void SortByBearing(int flat)
+    {
+        int drops = 0, at = 0;
+        for (int k = 1; k < flat; k++)
+        {
+            if (_fanBearings[k] < _fanBearings[k - 1])
+            {
+                drops++;
+                at = k;
+            }
+        }
+        if (drops == 0)
+            return;
+        if (drops == 1 && _fanBearings[flat - 1] <= _fanBearings[0])
+        {
+            _fanBearings.AsSpan(0, at).Reverse();
+            _fanBearings.AsSpan(at, flat - at).Reverse();
+            _fanBearings.AsSpan(0, flat).Reverse();
+            _fanOrder.AsSpan(0, at).Reverse();
+            _fanOrder.AsSpan(at, flat - at).Reverse();
+            _fanOrder.AsSpan(0, flat).Reverse();
+            return;
+        }
+        Array.Sort(_fanBearings, _fanOrder, 0, flat);
     }
 
     private static int LowerBound(float[] sorted, int count, float value)

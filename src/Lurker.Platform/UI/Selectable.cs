@@ -22,6 +22,8 @@ public abstract class Selectable : Behaviour, IPointerPressHandler, IPointerHove
     public float fadeDuration = 0.08f;
     /// <summary>Scale while held; 1 for none.</summary>
     public float pressedScale = 1f;
+    /// <summary>Scale while the mouse is over it, so a desktop player sees what a click would press; 1 for none.</summary>
+    public float hoverScale = 1.04f;
 
     private bool _pressed;
     private bool _hovered;
@@ -31,6 +33,9 @@ public abstract class Selectable : Behaviour, IPointerPressHandler, IPointerHove
     private float _blend = 1f;
 
     public RectTransform RectTransform => _rect ??= GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
+    /// <summary>The pointer is over it.</summary>
+    public bool IsHovered => _hovered;
 
     /// <summary>Held down with the pointer still over it.</summary>
     public bool IsPressed => _pressed && _hovered;
@@ -103,7 +108,7 @@ public abstract class Selectable : Behaviour, IPointerPressHandler, IPointerHove
     {
         bool usable = IsInteractable();
         var tint = !usable ? disabledColor : IsPressed ? pressedColor : normalColor;
-        float scale = usable && IsPressed ? pressedScale : 1f;
+        float scale = !usable ? 1f : IsPressed ? pressedScale : _hovered && !_pressed ? hoverScale : 1f;
         var rect = RectTransform;
         if (tint != _toTint || scale != _toScale)
         {

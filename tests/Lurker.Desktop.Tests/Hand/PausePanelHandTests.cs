@@ -10,8 +10,8 @@ public sealed class PausePanelHandTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
-    /// <summary>The panel's Quit sits 290 reference pixels below the middle of the 1080 × 1920 canvas.</summary>
-    private static readonly Vector2 Quit = new(WindowedGame.Width / 2f, WindowedGame.Height / 2f + 290f * WindowedGame.Height / 1920f);
+    /// <summary>The panel's Quit sits 360 reference pixels below the middle of the 1080 × 1920 canvas.</summary>
+    private static readonly Vector2 Quit = new(WindowedGame.Width / 2f, WindowedGame.Height / 2f + 360f * WindowedGame.Height / 1920f);
 
     private static Func<string, bool> Has(string text) => line => line.Contains(text, StringComparison.Ordinal);
 

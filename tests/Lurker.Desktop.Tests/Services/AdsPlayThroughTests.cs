@@ -69,7 +69,7 @@ public sealed class AdsPlayThroughTests : IDisposable
     private LevelSystem PressNext(LevelSystem system)
     {
         _game.Host.StepSeconds(1.5f);
-        _game.Tap(system.winView!.nextButton!);
+        _game.Tap(system.winView!.WayOn!);
         Assert.True(_game.Host.RunUntil(() => LevelSystem.Instance is { } s && s != system, 240), "Next did not reload the scene");
         _game.Host.Step(2);
         return LevelSystem.Instance!;

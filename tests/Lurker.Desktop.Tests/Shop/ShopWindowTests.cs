@@ -87,6 +87,12 @@ public sealed class ShopWindowTests
                 // here); the game stores its revenue once it is up.
                 int lift = WaitFor(() => Read(settings).Contains("BANNER"), 20) ? 60 : 0;
                 Thread.Sleep(800);
+                // A new run waits behind the play panel: Play first, 560 reference pixels below the middle.
+                for (int attempt = 0; attempt < 5 && !Read(log).Contains("Play pressed"); attempt++)
+                {
+                    Click(window, 270, 760);
+                    WaitFor(() => Read(log).Contains("Play pressed"), 2);
+                }
                 // The shop button sits at the bottom left; the candy skin's price on the second card of the first row.
                 Click(window, 70, 850 - lift);
                 opened = WaitFor(() => Read(log).Contains("Shop opened on level 1"), 10);

@@ -38,7 +38,7 @@ public sealed class ShopPlayThroughTests
     private static void Next(ShopScene scene)
     {
         var system = System;
-        scene.Tap(system.winView!.nextButton!);
+        scene.Tap(system.winView!.WayOn!);
         Assert.True(scene.Game.Host.RunUntil(() => LevelSystem.Instance is { } s && s != system, 240), "Next did not load the next level");
         scene.Game.Step(3);
     }

@@ -1,5 +1,6 @@
 using Lurker.Game.Flow;
 using Lurker.Game.UI;
+using Lurker.Game.UI.Menus;
 using Lurker.Platform.Input;
 using Lurker.Platform.Data;
 using Lurker.Platform.Loop;

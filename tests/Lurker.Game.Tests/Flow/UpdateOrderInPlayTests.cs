@@ -33,7 +33,7 @@ public sealed class UpdateOrderInPlayTests : IDisposable
         Assert.True(Last<InputHandler>() < First<Arm>());
         Assert.True(Last<Arm>() < First<HumanFSM>(), "the arm moves before humans look for it");
         Assert.True(Last<HumanFSM>() < First<LevelSystem>());
-        Assert.True(First<LevelSystem>() < First<PauseMenu>());
+        Assert.True(First<LevelSystem>() < First<Lurker.Game.UI.Menus.DesktopKeys>());
         // The whole list is sorted by the types' orders: no behaviour type slips out of its band.
         var orders = order.Select(b => b.GetType().GetCustomAttributes(typeof(UpdateOrderAttribute), true) is [UpdateOrderAttribute a, ..] ? a.Order : 0).ToList();
         Assert.Equal(orders.Order(), orders);

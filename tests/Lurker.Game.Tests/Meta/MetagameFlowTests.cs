@@ -65,7 +65,7 @@ public sealed class MetagameFlowTests : IDisposable
             _game.Host.Tap(At(progression.skipButton!));
             _game.Host.StepSeconds(0.5f);
         }
-        _game.Host.Tap(At(system.winView.nextButton!));
+        _game.Host.Tap(At(system.winView!.WayOn!));
         Assert.True(_game.Host.RunUntil(() => LevelSystem.Instance is { } s && s != system, 600), "Next did not load the next level");
         _game.Step(3);
     }

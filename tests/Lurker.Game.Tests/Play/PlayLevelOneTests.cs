@@ -100,7 +100,7 @@ public sealed class PlayLevelOneTests : IDisposable
 
         // Give the panel time to come in, then press Next where it is drawn.
         _game.Host.StepSeconds(1.5f);
-        var next = system.winView!.nextButton!;
+        var next = system.winView!.WayOn!;
         Assert.True(next.GameObject.ActiveInHierarchy);
         _game.Host.Tap(new Vector2(next.Transform.Position.X, next.Transform.Position.Y));
         Assert.True(_game.Host.RunUntil(() => LevelSystem.Instance is { } s && s != system, 120), "Next did not reload the scene");

@@ -46,6 +46,13 @@ public sealed class FakeAdNetwork : IAdNetwork
         Loaded?.Invoke(new AdInfo(format, unit));
     }
 
+    /// <summary>Takes a loaded advertisement away and stops refilling: nothing of the format is ready.</summary>
+    public void Drain(AdFormat format)
+    {
+        AutoFill = false;
+        _filled.Remove(format);
+    }
+
     public void FailLoad(AdFormat format, string unit) => LoadFailed?.Invoke(new AdInfo(format, unit), "no fill");
 
     public bool IsReady(AdFormat format, string adUnitId) => _filled.Contains(format);

@@ -50,7 +50,7 @@ public sealed class ReviewPopupTests : IDisposable
         var system = Play(2);
         var popup = Win(system);
         Assert.False(popup.GameObject.ActiveSelf);
-        Assert.True(system.winView!.nextButton!.GameObject.ActiveSelf);
+        Assert.True(system.winView!.nextLevelButton!.GameObject.ActiveSelf);
         Assert.Equal(0, _store.Requests);
     }
 
@@ -60,7 +60,7 @@ public sealed class ReviewPopupTests : IDisposable
         var system = Play(4);
         var popup = Win(system);
         Assert.True(popup.GameObject.ActiveSelf);
-        Assert.False(system.winView!.nextButton!.GameObject.ActiveSelf);
+        Assert.False(system.winView!.nextLevelButton!.GameObject.ActiveSelf);
         Assert.Equal(1, _store.Requests);
         Assert.True(InAppReview.Instance!.IsRequestSuccess());
     }

@@ -36,18 +36,22 @@ public sealed class FanQueryTests : IDisposable
         return bodies;
     }
 
-    [Theory]
-    [InlineData(1, 0f, 0.5f, 0f, -1, QueryTriggers.Collide, 5f)]
-    [InlineData(2, 3f, 0.2f, -2f, -1, QueryTriggers.Ignore, 4.2f)]
-    [InlineData(3, -5f, 1f, 5f, 1 << 3, QueryTriggers.Collide, 8f)]
-    [InlineData(4, 0.1f, 0f, 0.1f, ~(1 << 3), QueryTriggers.Collide, 3f)]
-    public void Every_ray_of_a_fan_sees_what_a_single_ray_sees(int seed, float x, float y, float z, int mask, QueryTriggers triggers, float length)
+    /// <summary>
+    /// A full turn on the level, a tilted ring, straight up and down, and a repeat (in no order);
+    /// or a sight cone's fan, in order of angle, starting at <paramref name="from"/> degrees.
+    /// </summary>
+    private static List<Vector3> Directions(float from)
     {
-        Clutter(seed);
-        _scene.Step();
-        var origin = new Vector3(x, y, z);
-        // A full turn on the level, a tilted ring, straight up and down, and a repeat.
         var directions = new List<Vector3>();
+        if (!float.IsNaN(from))
+        {
+            for (int i = 0; i < 64; i++)
+            {
+                float a = (from + 120f * i / 64f) * MathF.PI / 180f;
+                directions.Add(new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)));
+            }
+            return directions;
+        }
         for (int i = 0; i < 96; i++)
         {
             float a = i * MathF.Tau / 96f;
@@ -57,6 +61,22 @@ public sealed class FanQueryTests : IDisposable
         directions.Add(Vector3.UnitY);
         directions.Add(-Vector3.UnitY);
         directions.Add(directions[5]);
+        return directions;
+    }
+
+    [Theory]
+    [InlineData(1, 0f, 0.5f, 0f, -1, QueryTriggers.Collide, 5f, float.NaN)]
+    [InlineData(2, 3f, 0.2f, -2f, -1, QueryTriggers.Ignore, 4.2f, float.NaN)]
+    [InlineData(3, -5f, 1f, 5f, 1 << 3, QueryTriggers.Collide, 8f, float.NaN)]
+    [InlineData(4, 0.1f, 0f, 0.1f, ~(1 << 3), QueryTriggers.Collide, 3f, float.NaN)]
+    [InlineData(5, 0f, 0.5f, 0f, -1, QueryTriggers.Collide, 6f, -60f)] // a cone across +x, where bearings wrap
+    [InlineData(6, 1f, 0.5f, -1f, -1, QueryTriggers.Collide, 6f, 150f)] // and one across -x
+    public void Every_ray_of_a_fan_sees_what_a_single_ray_sees(int seed, float x, float y, float z, int mask, QueryTriggers triggers, float length, float fanFrom)
+    {
+        Clutter(seed);
+        _scene.Step();
+        var origin = new Vector3(x, y, z);
+        List<Vector3> directions = Directions(fanFrom);
         var fan = new RaycastHit[directions.Count * HitsPerRay];
         var counts = new int[directions.Count];
 

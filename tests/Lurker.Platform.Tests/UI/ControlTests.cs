@@ -246,7 +246,12 @@ public sealed class ControlTests : UiFixture
         Assert.Equal(1.5f * button.pressedScale, button.Transform.LocalScale.X, 3);
         Assert.Equal(button.pressedColor, image.DrawColor(1f));
 
+        // Let go with the mouse still over it: the hover look; moved away: exactly as before.
         Host.SetPointer(new Vector2(300f, 300f), false);
+        Host.Step(10);
+        Assert.Equal(1.5f * button.hoverScale, button.Transform.LocalScale.X, 3);
+        Assert.Equal(Color.White, image.DrawColor(1f));
+        Host.SetPointer(new Vector2(900f, 900f), false);
         Host.Step(10);
         Assert.Equal(new Vector3(1.5f, 1.5f, 1f), button.Transform.LocalScale);
         Assert.Equal(Color.White, image.DrawColor(1f));

@@ -1,0 +1,84 @@
+using Lurker.Game.Flow;
+using Lurker.Game.Meta;
+using Lurker.Platform.Hosting;
+using Lurker.Platform.Scene;
+using Lurker.Platform.UI;
+using TarnCorp;
+
+namespace Lurker.Game.UI.Menus;
+
+/// <summary>
+/// Greets the player at the first level of a run: the game waits behind it, the level number on top,
+/// until Play. Later scenes of the run never show it.
+/// </summary>
+public sealed class PlayPanel : Behaviour
+{
+    [Serialized] internal Button? _playButton;
+    [Serialized] internal Canvas? _levelNumberCanvas;
+    [Serialized] internal MetaTutor? _metaTutor;
+
+    private static bool _firstRun = true;
+
+    static PlayPanel() => GameHost.StaticResets.Add(static () =>
+    {
+        _firstRun = true;
+        Greets = false;
+    });
+
+    /// <summary>Whether this run greets the player at all; the desktop window does, unless it was opened on a chosen level.</summary>
+    public static bool Greets;
+
+    /// <summary>Finds the scene's help hand, when the scene has one.</summary>
+    public static Func<SceneObject?>? FindHelpHand;
+
+    private SceneObject? _helpHand;
+
+    public Button? PlayButton => _playButton;
+
+    /// <summary>Whether the panel is up and waiting for Play.</summary>
+    public bool IsWaiting => GameObject.ActiveSelf;
+
+    protected override void Start()
+    {
+        if (!_firstRun || !Greets)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        _firstRun = false;
+        TCManager.Live?.adsManager?.ShowInterstitial(static () => { }, -1f, false);
+        _helpHand = FindHelpHand?.Invoke();
+        if (_helpHand.Exists())
+            _helpHand.SetActive(false);
+        var advice = Objects.FindFirstObjectByType<Advice>();
+        if (advice is not null)
+            advice.GameObject.SetActive(false);
+        if (_levelNumberCanvas.Exists())
+        {
+            _levelNumberCanvas.overrideSorting = true;
+            _levelNumberCanvas.sortingOrder = 100;
+        }
+        TimeScaler.GameplayPaused = true;
+        if (_metaTutor.Exists())
+            _metaTutor.Hide();
+        if (_playButton.Exists())
+            _playButton.onClick.AddListener(Play);
+    }
+
+    public void Play()
+    {
+        if (!GameObject.ActiveSelf)
+            return;
+        TimeScaler.GameplayPaused = false;
+        Lurker.Platform.Core.Log.Info("Play pressed");
+        if (_helpHand.Exists())
+            _helpHand.SetActive(true);
+        LevelSystem.Instance?.TryGiveAdvice();
+        GameObject.SetActive(false);
+        if (_levelNumberCanvas.Exists())
+        {
+            _levelNumberCanvas.overrideSorting = false;
+            _levelNumberCanvas.sortingOrder = 0;
+        }
+    }
+}
