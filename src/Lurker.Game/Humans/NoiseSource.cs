@@ -1,3 +1,4 @@
+using Lurker.Platform.Core;
 using Lurker.Platform.Scene;
 
 namespace Lurker.Game.Humans;
@@ -16,14 +17,28 @@ public sealed class NoiseSource : Component
     public NoiseType noiseType = NoiseType.HumanScream;
     /// <summary>How far the noise carries, walls or not.</summary>
     public float radius = 5f;
+    /// <summary>Show a cry as a ring on the floor growing to its reach.</summary>
+    public bool showRing = true;
+
+    private ScreamRing? _ring;
 
     public NoiseType Type => noiseType;
+
+    /// <summary>The ring this source's cries show, once it has cried.</summary>
+    public ScreamRing? Ring => _ring;
 
     /// <summary>Makes one noise now; a disabled source (a muted human) stays silent.</summary>
     public void MakeNoise()
     {
         if (!Enabled)
             return;
+        // The bell draws its own ring while it rings; a cry shows where it reached.
+        if (noiseType == NoiseType.HumanScream && showRing)
+        {
+            if (!_ring.Exists())
+                _ring = ScreamRing.Create();
+            _ring!.Play(Transform.Position, radius);
+        }
         NoiseListener.HearNoise(this);
     }
 }

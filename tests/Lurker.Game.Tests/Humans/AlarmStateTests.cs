@@ -105,6 +105,10 @@ public sealed class AlarmStateTests : IDisposable
         Assert.IsType<HumanScaredState>(State(crier));
         Assert.True(Vector3.Distance(crier.Transform.Position, new Vector3(3f, 0f, 3f)) < 0.05f);
         Assert.IsType<HumanNoiseState>(State(listener));
+        // The cry showed on the floor as a ring out to where it could be heard.
+        var ring = crier.noiseSource!.Ring;
+        Assert.NotNull(ring);
+        Assert.Equal(crier.noiseSource.radius, ring!.Radius);
     }
 
     [Fact]

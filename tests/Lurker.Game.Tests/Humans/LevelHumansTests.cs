@@ -54,6 +54,8 @@ public sealed class LevelHumansTests : IDisposable
     [MemberData(nameof(CatalogueLevels))]
     public void In_every_level_the_patrols_walk_their_routes_and_no_one_is_alarmed_by_an_empty_room(string name)
     {
+        // As in the gameplay scene: a boss shows its banner.
+        Lurker.Game.UI.BossPanels.Build(_scene.Canvas.Transform, _scene.Camera);
         var (_, copy) = Load(name);
         var humans = copy.GetComponentsInChildren<Human>();
         var start = humans.Select(h => h.Transform.Position).ToArray();

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Lurker.Game.Devices;
+using Lurker.Game.Flow;
+using Lurker.Game.Humans;
+using Lurker.Platform.Core;
+using Lurker.Platform.Rendering;
+using Lurker.Platform.Scene;
+using Arm = Lurker.Game.Tentacle.Tentacle;
+
+namespace Lurker.Game.Tests.Play;
+
+/// <summary>A player who shows the arm to a human: it screams, runs out through the exit, and the level is lost.</summary>
+public sealed class EscapeLossTests : IDisposable
+{
+    private readonly GameTestHost _game = new();
+
+    public EscapeLossTests() => LurkerGame.Install(_game.Host);
+
+    public void Dispose() => _game.Dispose();
+
+    private static Vector2 Screen(Vector3 world)
+    {
+        Vector3 s = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    [Fact]
+    public void A_drag_into_a_cone_frightens_the_human_whose_escape_loses_after_the_camera_holds_on_the_exit()
+    {
+        Levels.CurrentIndex = 0;
+        _game.Host.Scenes.LoadScene(SceneIndex.Gameplay);
+        _game.Step(3);
+        var system = LevelSystem.Instance!;
+        var human = Objects.FindFirstObjectByType<Human>()!;
+        // In front of the reader, in plain sight, on a way past it that keeps out of the arm's reach of it.
+        Vector3 inSight = human.Transform.Position + new Vector3(-0.8f, 0.3f, 2f);
+
+        Vector2 pointer = Screen(Arm.Tip!.Transform.Position);
+        Vector2 target = Screen(inSight);
+        _game.Host.SetPointer(pointer, true);
+        _game.Step();
+        for (int i = 1; i <= 240 && !human.IsDetected; i++)
+        {
+            // A finger moves a few pixels a frame.
+            Vector2 d = target - pointer;
+            pointer = d.Length() <= 6f ? target : pointer + Vector2.Normalize(d) * 6f;
+            _game.Host.SetPointer(pointer, true);
+            _game.Step();
+        }
+        Assert.True(human.IsDetected, $"the human never saw the arm; the arm ends at {Arm.Instance!.BodyPoints[^1].Transform.Position}");
+        _game.Host.SetPointer(pointer, false);
+        _game.Step();
+
+        var eye = Camera.Main!.Transform;
+        Vector3 framed = eye.Position;
+        Assert.True(_game.Host.RunUntil(() => !human.Exists(), 60 * 20), $"the human never got out; in {human.GetComponent<HumanFSM>()?.CurrentState}");
+        Assert.True(_game.LogSink.Contains("escaped"));
+        Assert.False(system.gameOverView!.GameObject.ActiveSelf, "the panel came before the camera showed the exit");
+        _game.Host.StepSeconds(Escape.BeatSeconds * 0.5f);
+        Assert.True(Vector3.Distance(framed, eye.Position) > 0.3f, "the camera did not lean towards the exit");
+        Assert.True(_game.Host.RunUntil(() => system.gameOverView.GameObject.ActiveSelf, 120));
+        Assert.Equal(framed, eye.Position);
+        Assert.False(system.IsWon);
+    }
+}
