@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lurker.Game.Flow;
+using Lurker.Platform.Core;
 using Lurker.Game.Tentacle;
 using Lurker.Platform.Loop;
 using Lurker.Platform.Scene;
@@ -10,13 +11,14 @@ namespace Lurker.Desktop.App;
 /// <summary>
 /// The --autoplay finger: drags the arm to one human after another, and on an end panel presses its button
 /// (Next on a win, Try again on a loss) once the panel has had time to come in, whatever else the panel
-/// shows over it. A level that does not end within <see cref="StuckSeconds"/> is restarted once, then
+/// shows over it; the lost-connection overlay it answers with "Play offline". A level that does not end within <see cref="StuckSeconds"/> is restarted once, then
 /// skipped, so an unattended run never hangs.
 /// </summary>
 public sealed class AutoplayFinger
 {
     public const float PanelSettleSeconds = 1.5f;
     public const float StuckSeconds = 180f;
+    public const float PanelStuckSeconds = 30f;
     /// <summary>In a boss fight: how long the finger takes to start tapping, and how often it taps then.</summary>
     public const float ShockReactionSeconds = 1f;
     public const float ShockTapSeconds = 1f / 6f;
@@ -25,6 +27,7 @@ public sealed class AutoplayFinger
     private LevelSystem? _system;
     private double _levelStart;
     private double _panelSince = double.NaN;
+    private double _panelShownAt = double.NaN;
     private bool _restartedOnce;
     private double _fightSince = double.NaN;
     private double _lastTap;
@@ -47,25 +50,40 @@ public sealed class AutoplayFinger
             _arm = new ArmAutoplay();
             _levelStart = now;
             _panelSince = double.NaN;
+            _panelShownAt = double.NaN;
         }
         if (system is null || system.LoadedLevel is null)
             return (Vector2.Zero, false);
+        // Without a connection the finger plays on offline, as a player would.
+        if (Lurker.Game.UI.Connection.InternetConn.Current is { IsShown: true } overlay)
+        {
+            overlay.playOfflineButton?.Click();
+            return (Vector2.Zero, false);
+        }
 
-        var button = EndButton(system, out bool won);
-        if (button is not null)
+        var press = EndPress(system, out bool won);
+        if (press is not null)
         {
             if (double.IsNaN(_panelSince))
             {
                 _panelSince = now;
+                _panelShownAt = now;
                 if (won) Wins++; else Losses++;
                 LevelEnded?.Invoke(Wins + Losses);
             }
-            if (now - _panelSince >= PanelSettleSeconds)
+            if (now - _panelShownAt > PanelStuckSeconds)
+            {
+                // An end panel that nothing on it can leave must not hold an unattended run for ever.
+                Stuck++;
+                _panelShownAt = now;
+                LevelSystem.LoadNextLevel(forceHideAds: true);
+            }
+            else if (now - _panelSince >= PanelSettleSeconds)
             {
                 _panelSince = now;
                 if (won)
                     _restartedOnce = false;
-                button.Click();
+                press();
             }
             return (Vector2.Zero, false);
         }
@@ -108,13 +126,20 @@ public sealed class AutoplayFinger
         return (new Vector2(s.X, s.Y), press);
     }
 
-    private static Button? EndButton(LevelSystem system, out bool won)
+    /// <summary>What the finger presses on the end panel shown: the review question first, then the panel's button.</summary>
+    private static Action? EndPress(LevelSystem system, out bool won)
     {
         won = system.winView is { } win && win.GameObject.ActiveSelf;
         if (won)
-            return system.winView!.WayOn;
+        {
+            var view = system.winView!;
+            if (view.reviewPopup.Exists() && view.reviewPopup.GameObject.ActiveInHierarchy)
+                return view.reviewPopup.Close;
+            // Nothing to press yet (buttons still coming in): wait on the panel rather than play on.
+            return view.WayOn is { } way ? way.Click : static () => { };
+        }
         if (system.gameOverView is { } lose && lose.GameObject.ActiveSelf)
-            return lose.RestartButton;
+            return lose.RestartButton is { } restart ? restart.Click : static () => { };
         return null;
     }
 }

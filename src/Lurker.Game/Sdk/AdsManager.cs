@@ -230,8 +230,13 @@ public sealed partial class AdsManager : TCManagerBase
         _network.RewardReceived -= OnRewardReceived;
     }
 
+    // Formats whose loads have failed since their last success: an offline player's log gets one line, not one every retry.
+    private readonly HashSet<AdFormat> _failing = new();
+
     private void OnLoaded(AdInfo ad)
     {
+        if (_failing.Remove(ad.Format))
+            Log.Info("[Ads] {0} loaded again", ad.Format);
         if (ad.Format == AdFormat.Banner && ad.AdUnitId == Config.AndroidBanner)
             Root?.analyticsManager?.BannerShow();
     }
@@ -240,7 +245,8 @@ public sealed partial class AdsManager : TCManagerBase
     {
         if (ad.Format == AdFormat.Banner)
             return;
-        Log.Warning("[Ads] {0} failed to load ({1}); trying again in {2} s", ad.Format, error, LoadRetrySeconds);
+        if (_failing.Add(ad.Format))
+            Log.Warning("[Ads] {0} failed to load ({1}); trying again every {2} s", ad.Format, error, LoadRetrySeconds);
         if (GameObject.ActiveInHierarchy)
             StartSequence(RetryLoad(ad.Format));
     }

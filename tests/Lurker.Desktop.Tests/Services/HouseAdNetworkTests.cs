@@ -102,10 +102,14 @@ public sealed class HouseAdNetworkTests : IDisposable
     {
         Use(s => s.fillRate = 0f);
         _game.Boot();
+        int failures = 0;
+        _game.Network.LoadFailed += (ad, _) => failures += ad.Format == AdFormat.Rewarded ? 1 : 0;
         Assert.False(_game.Ads.IsRewardBasedVideo());
         _game.Host.StepSeconds(5f);
         Assert.False(_game.Ads.IsRewardBasedVideo());
-        Assert.True(_game.LogSink.Lines.Count(l => l.Message.StartsWith("[Ads] Rewarded failed to load (no fill)", StringComparison.Ordinal)) >= 2);
+        Assert.True(failures >= 1, "the failed load was not tried again");
+        // The log tells of the outage once, not at every retry.
+        Assert.Single(_game.LogSink.Lines, l => l.Message.StartsWith("[Ads] Rewarded failed to load (no fill)", StringComparison.Ordinal));
         var results = new List<bool>();
         Assert.False(_game.Ads.ShowRewarded(results.Add));
         Assert.Equal(new[] { false }, results);
@@ -116,12 +120,13 @@ public sealed class HouseAdNetworkTests : IDisposable
     {
         Use(s => s.loadErrorRate = 1f);
         _game.Boot();
-        int failures() => _game.LogSink.Lines.Count(l => l.Message.StartsWith("[Ads] Interstitial failed to load (network error)", StringComparison.Ordinal));
+        int failed = 0;
+        _game.Network.LoadFailed += (ad, _) => failed += ad.Format == AdFormat.Interstitial ? 1 : 0;
         _game.Host.StepSeconds(10f);
-        int early = failures();
+        int early = failed;
         _game.Host.StepSeconds(50f);
         // One load every two seconds and a bit (the load's own latency): about 25 more.
-        Assert.InRange(failures() - early, 20, 26);
+        Assert.InRange(failed - early, 20, 26);
         Assert.InRange(_game.Network.PendingCount, 0, 2);
         Assert.InRange(Lurker.Platform.Sequences.SequenceRunner.Current.Count, 0, 4);
     }
