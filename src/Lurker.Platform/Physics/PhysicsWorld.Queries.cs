@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     private (Collider Collider, float Lambda, Vector3 Normal)[] _rayHits = new (Collider, float, Vector3)[32];
     private int _rayHitCount;
     private int _querySyncFrame = -1;
+    private int _querySyncChanges;
 
     private void InitQueries()
     {
@@ -31,7 +32,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Queries see the scene as of the last sync. One runs before each step, when a collider is
-    /// enabled, at the first query of every frame and on <see cref="Physics.SyncTransforms"/>.
+    /// enabled, at the first query of every frame, at a query after anything moved since the last sync
+    /// (a level placed while paused is seen at once, though physics has not stepped) and on
+    /// <see cref="Physics.SyncTransforms"/>.
     /// </summary>
     public void SyncTransforms()
     {
@@ -45,11 +48,12 @@ public sealed partial class PhysicsWorld
         }
         SceneChanged();
         _querySyncFrame = Time.FrameCount;
+        _querySyncChanges = Scene.Transform.Changes;
     }
 
     private void BeginQuery(int layerMask, QueryTriggers triggers)
     {
-        if (_querySyncFrame != Time.FrameCount)
+        if (_querySyncFrame != Time.FrameCount || _querySyncChanges != Scene.Transform.Changes)
             SyncTransforms();
         _queryMask = layerMask;
         _queryIgnoresTriggers = triggers == QueryTriggers.Ignore;

@@ -22,6 +22,9 @@ public sealed partial class Transform : Component
     /// <summary>Rises on every change of this transform or a parent; cheap change detection for renderers and physics.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Rises on every change of any transform; lets a consumer tell in one compare that nothing moved.</summary>
+    internal static int Changes;
+
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -156,6 +159,7 @@ public sealed partial class Transform : Component
         // systems polling them (physics, renderers) see the move.
         _worldDirty = true;
         Version++;
+        Changes++;
         for (int i = 0; i < _children.Count; i++)
             _children[i].Invalidate();
     }
