@@ -11,6 +11,7 @@ namespace Lurker.Bench.Flow;
 /// mesh and the first frame, as a restart does it.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class LevelLoadBenchmarks
 {
     private HeadlessHost _host = null!;
