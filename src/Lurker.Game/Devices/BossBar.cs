@@ -39,12 +39,23 @@ public sealed class BossBar : Behaviour
             system.bossLevel = true;
     }
 
-    public void Close() => StartSequence(CloseAfterBeat());
+    /// <summary>The boss is swallowed: the banner goes after a beat.</summary>
+    public void Close()
+    {
+        if (view.Exists() && view!.IsVisible && GameObject.ActiveInHierarchy)
+            StartSequence(CloseAfterBeat());
+    }
+
+    /// <summary>The level has ended: the banner must not stand behind the end panels.</summary>
+    public void CloseNow()
+    {
+        if (view.Exists() && view!.IsVisible)
+            view.Hide();
+    }
 
     private IEnumerator CloseAfterBeat()
     {
         yield return Wait.Seconds(1f);
-        if (view.Exists())
-            view!.Hide();
+        CloseNow();
     }
 }

@@ -65,6 +65,7 @@ public sealed partial class LevelSystem
             back.SetActive(true);
         if (gameplayUI.Exists())
             gameplayUI.Hide();
+        Devices.BossBar.Instance?.CloseNow();
     }
 
     /// <summary>World position of the level's exit (in the template, which the copy matches).</summary>

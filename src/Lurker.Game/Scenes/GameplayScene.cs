@@ -47,7 +47,9 @@ public static class GameplayScene
         Meta.MetasceneButton.Create(hud.View.Transform);
         var shopButton = UI.Shop.ShopScreens.BuildButton(canvas.Transform);
         Tentacle.Tutorial.TentacleHud.Build(canvas.Transform);
-        BossPanels.Build(canvas.Transform, camera);
+        var (_, bossShock) = BossPanels.Build(canvas.Transform, camera);
+        // The shock button covers the play area, but under the HUD, so the pause button stays pressable.
+        bossShock.Transform.SetSiblingIndex(hud.View.Transform.GetSiblingIndex());
         var back = UIFactory.CreateImage(canvas.Transform, "Back", SpriteFactory.White, Palette.Shade);
         back.RectTransform.Stretch();
         back.GameObject.SetActive(false);

@@ -76,6 +76,8 @@ public sealed partial class Tentacle
         if (human is not null)
         {
             int coins = human.Setup?.coins ?? 1;
+            if (human.Setup is { isBoss: true })
+                Devices.BossBar.Instance?.Close();
             Destroy(human.GameObject);
             SoundSystem.PlaySound(Sounds.TentacleSwallow);
             LevelSystem.EatCounterAdd(coins, 1);

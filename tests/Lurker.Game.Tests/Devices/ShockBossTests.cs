@@ -149,4 +149,16 @@ public sealed class ShockBossTests : IDisposable
         BossBar.Play();
         Assert.True(_room.Game.LogSink.Contains("Missing bossbar!"));
     }
+
+    [Fact]
+    public void Swallowing_the_boss_takes_the_banner_down_after_a_beat()
+    {
+        CatchBoss();
+        Assert.True(_bar.view!.IsVisible);
+        _room.Arm.TrySwallowHuman();
+        _room.Game.Host.StepSeconds(0.5f);
+        Assert.True(_bar.view.IsVisible, "the banner went before the beat");
+        _room.Game.Host.StepSeconds(1f);
+        Assert.False(_bar.view.IsVisible);
+    }
 }
