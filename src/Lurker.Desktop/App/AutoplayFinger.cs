@@ -11,7 +11,7 @@ namespace Lurker.Desktop.App;
 /// <summary>
 /// The --autoplay finger: drags the arm to one human after another, and on an end panel presses its button
 /// (Next on a win, Try again on a loss) once the panel has had time to come in, whatever else the panel
-/// shows over it. A level that does not end within <see cref="StuckSeconds"/> is restarted once, then
+/// shows over it; the lost-connection overlay it answers with "Play offline". A level that does not end within <see cref="StuckSeconds"/> is restarted once, then
 /// skipped, so an unattended run never hangs.
 /// </summary>
 public sealed class AutoplayFinger
@@ -49,6 +49,12 @@ public sealed class AutoplayFinger
         }
         if (system is null || system.LoadedLevel is null)
             return (Vector2.Zero, false);
+        // Without a connection the finger plays on offline, as a player would.
+        if (Lurker.Game.UI.Connection.InternetConn.Current is { IsShown: true } overlay)
+        {
+            overlay.playOfflineButton?.Click();
+            return (Vector2.Zero, false);
+        }
 
         var press = EndPress(system, out bool won);
         if (press is not null)

@@ -5,8 +5,8 @@ using Lurker.Platform.Services;
 
 namespace Lurker.Desktop.Services;
 
-/// <summary>The desktop's outside services for one run: house advertisements, the network state, the browser and
-/// the store review.</summary>
+/// <summary>The desktop's outside services for one run: house advertisements, the network state, the browser,
+/// the store review and the controller's rumble.</summary>
 public static class DesktopServices
 {
     /// <summary>Installs them into the running host; the returned object is disposed at the end of the run.</summary>
@@ -17,6 +17,7 @@ public static class DesktopServices
         UrlOpener.Current = new BrowserUrlOpener();
         AdNetworks.Current = CreateHouseAds(options);
         StoreReview.Current = new DesktopStoreReview();
+        Haptics.Current = new DesktopHaptics();
         return reachability;
     }
 

@@ -21,6 +21,7 @@ public static class GameplayScene
         camera.fieldOfView = 50f;
         camera.backgroundColor = Palette.Night;
         cameraObject.AddComponent<LevelCamera>();
+        Tentacle.Feedback.FeedbackRig.AddTo(cameraObject);
 
         var lightObject = new SceneObject("Sun");
         lightObject.Transform.Rotation = Lurker.Platform.Core.MathX.Euler(55f, -35f, 0f);
@@ -45,6 +46,7 @@ public static class GameplayScene
         var hud = GameplayHud.Build(canvas.Transform);
         Meta.MetasceneButton.Create(hud.View.Transform);
         var shopButton = UI.Shop.ShopScreens.BuildButton(canvas.Transform);
+        Tentacle.Tutorial.TentacleHud.Build(canvas.Transform);
         BossPanels.Build(canvas.Transform, camera);
         var back = UIFactory.CreateImage(canvas.Transform, "Back", SpriteFactory.White, Palette.Shade);
         back.RectTransform.Stretch();
@@ -55,6 +57,7 @@ public static class GameplayScene
         win.reviewPopup = UI.Review.ReviewScreens.BuildPopup(canvas.Transform);
         var designer = UI.Designer.DesignerPanel.CreateIfAvailable(canvas.Transform);
         UI.Menus.MenuPanels.Build(canvas.Transform, hud, win, lose, designer is not null);
+        UI.Connection.ConnectionScreens.BuildOverlay(canvas.Transform);
         // Controls along the bottom edge rise above the advertisement banner while it is up.
         Services.Ads.AboveBanner.LiftBottomAnchored(canvas.Transform);
 

@@ -22,8 +22,8 @@ public sealed class TCManager : Behaviour
     [NotSerialized] public MmpManager? mmpManager;
     [NotSerialized] public NoInternetManager? noInternetManager;
 
-    /// <summary>The settings screen's slot; this build has no settings screen of the publisher's own.</summary>
-    [NotSerialized] public Behaviour? settingManager;
+    /// <summary>The settings and privacy screen.</summary>
+    [NotSerialized] public SettingManager? settingManager;
 
     static TCManager() => GameHost.StaticResets.Add(static () =>
     {

@@ -11,10 +11,10 @@ public static class EndPanels
 
     public static WinView BuildWin(Transform canvas)
     {
-        var card = Card(canvas, "Win View", "DELICIOUS!", Palette.Slime, new Vector2(860f, 1060f), out var body);
+        var card = Card(canvas, "Win View", "DELICIOUS!", Palette.Slime, new Vector2(860f, 940f), out var body);
 
         var stats = UIFactory.CreateRect("Stats Panel", body, new Vector2(780f, 300f));
-        stats.anchoredPosition = new Vector2(0f, 190f);
+        stats.anchoredPosition = new Vector2(0f, 140f);
         var statsView = stats.GameObject.AddComponent<UIView>();
         statsView.animation = ViewAnimation.Fade;
         var title = UIFactory.CreateText(stats.Transform, "Level Complete", "LEVEL 1 COMPLETED!", 54f, Palette.Cream, bold: true, size: new Vector2(780f, 80f));
@@ -35,7 +35,7 @@ public static class EndPanels
         view.multiplicator = BuildMultiplierBar(body);
 
         var ad = UIFactory.CreateButton(body, "Ad Button", "", WideButton, Palette.Slime, Palette.Ink);
-        ad.RectTransform.anchoredPosition = new Vector2(0f, -230f);
+        ad.RectTransform.anchoredPosition = new Vector2(0f, -255f);
         var adIcon = UIFactory.CreateImage(ad.Transform, "Play Icon", SpriteFactory.Icon(UIIcon.Play), Palette.Ink, new Vector2(64f, 64f));
         adIcon.raycastTarget = false;
         adIcon.RectTransform.anchorMin = adIcon.RectTransform.anchorMax = new Vector2(0f, 0.5f);
@@ -46,16 +46,19 @@ public static class EndPanels
         view.adReward = adReward;
 
         var skip = UIFactory.CreateButton(body, "Skip Ad Button", "No, thanks", new Vector2(420f, 90f), Palette.Dusk, Palette.Lilac, 42f);
-        skip.RectTransform.anchoredPosition = new Vector2(0f, -385f);
+        skip.RectTransform.anchoredPosition = new Vector2(0f, -390f);
         view.skipAdButton = Viewed(skip, ViewAnimation.Fade);
 
         var next = UIFactory.CreateButton(body, "Next Button", "NEXT", WideButton, Palette.Slime, Palette.Ink, 64f);
-        next.RectTransform.anchoredPosition = new Vector2(0f, -300f);
+        next.RectTransform.anchoredPosition = new Vector2(0f, -320f);
         view.nextLevelButton = Viewed(next, ViewAnimation.Pop);
 
         view.skinProgression = Shop.SkinProgressionScreen.Build(card.Transform, view);
+        // The progression bar sits just under this card.
+        if (view.skinProgression.Transform.Find("Progress Panel")?.GameObject.GetComponent<RectTransform>() is { } bar)
+            bar.anchoredPosition = new Vector2(0f, -470f - 20f - bar.sizeDelta.Y / 2f);
         view.coinsView = Economy.CoinsCounter.Build(body);
-        view.coinsView.GameObject.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 640f);
+        view.coinsView.GameObject.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 560f);
         view.coinsView.coinDropSouce = coinsReward.Transform;
         card.SetActive(false);
         return view;
@@ -63,12 +66,12 @@ public static class EndPanels
 
     public static GameOverView BuildGameOver(Transform canvas)
     {
-        var card = Card(canvas, "Game Over View", "THEY GOT AWAY", Palette.Coral, new Vector2(860f, 820f), out var body);
+        var card = Card(canvas, "Game Over View", "THEY GOT AWAY", Palette.Coral, new Vector2(860f, 720f), out var body);
         var sub = UIFactory.CreateText(body, "Subtitle", "Someone reached the exit.", 46f, Palette.Cream, size: new Vector2(780f, 90f));
-        sub.RectTransform.anchoredPosition = new Vector2(0f, 150f);
+        sub.RectTransform.anchoredPosition = new Vector2(0f, 100f);
 
         var skip = UIFactory.CreateButton(body, "Skip Level Button", "", WideButton, Palette.Gold, Palette.Ink);
-        skip.RectTransform.anchoredPosition = new Vector2(0f, -10f);
+        skip.RectTransform.anchoredPosition = new Vector2(0f, -50f);
         var icon = UIFactory.CreateImage(skip.Transform, "Play Icon", SpriteFactory.Icon(UIIcon.Play), Palette.Ink, new Vector2(60f, 60f));
         icon.raycastTarget = false;
         icon.RectTransform.anchorMin = icon.RectTransform.anchorMax = new Vector2(0f, 0.5f);
@@ -77,7 +80,7 @@ public static class EndPanels
         label.RectTransform.Stretch(110f, 8f, 16f, 8f);
 
         var restart = UIFactory.CreateButton(body, "Restart Button", "TRY AGAIN", WideButton, Palette.Coral, Palette.Ink, 60f);
-        restart.RectTransform.anchoredPosition = new Vector2(0f, -190f);
+        restart.RectTransform.anchoredPosition = new Vector2(0f, -225f);
 
         var view = card.AddComponent<GameOverView>();
         view.showAdButton = Viewed(skip, ViewAnimation.Pop);
@@ -90,7 +93,7 @@ public static class EndPanels
     private static Multiplicator BuildMultiplierBar(Transform body)
     {
         var root = UIFactory.CreateRect("Multiplicator", body, new Vector2(770f, 200f));
-        root.anchoredPosition = new Vector2(0f, -20f);
+        root.anchoredPosition = new Vector2(0f, -60f);
         var bar = root.GameObject.AddComponent<Multiplicator>();
         var slots = bar.multiplicators;
         float width = 770f / slots.Length;

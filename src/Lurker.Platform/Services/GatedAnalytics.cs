@@ -11,6 +11,7 @@ public sealed class GatedAnalytics : IAnalyticsService
     private readonly object _gate = new();
     private readonly Queue<(string Name, KeyValuePair<string, object?>[] Parameters)> _held = new();
     private bool _enabled;
+    private bool _optedOut;
 
     public GatedAnalytics(IAnalyticsService inner) => Inner = inner;
 
@@ -43,10 +44,27 @@ public sealed class GatedAnalytics : IAnalyticsService
         }
     }
 
+    /// <summary>The player said no: events are dropped, not held, and what was held is forgotten.</summary>
+    public bool OptedOut
+    {
+        get { lock (_gate) return _optedOut; }
+        set
+        {
+            lock (_gate)
+            {
+                _optedOut = value;
+                if (value)
+                    _held.Clear();
+            }
+        }
+    }
+
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object?>> parameters)
     {
         lock (_gate)
         {
+            if (_optedOut)
+                return;
             if (_enabled)
             {
                 Inner.LogEvent(name, parameters);

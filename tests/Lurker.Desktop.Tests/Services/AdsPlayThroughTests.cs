@@ -182,6 +182,9 @@ public sealed class AdsPlayThroughTests : IDisposable
         _game.Host.Scenes.LoadScene(Lurker.Game.LurkerGame.FirstScene);
         TarnCorp.TCManager.Live!.config!.InterstitialInterval = 0f;
         Assert.True(_game.Host.RunUntil(() => LevelSystem.Instance?.LoadedLevel is not null, 600));
+        // The lost-connection overlay holds the game until the player chooses to play offline.
+        _game.Host.Step();
+        _game.Tap(Lurker.Game.UI.Connection.InternetConn.Current!.playOfflineButton!);
         _game.Host.StepSeconds(2f);
         Assert.False(InternetConnectionCheck.InternetConnectionAndAds);
         Assert.False(_game.Ads.IsRewardBasedVideo());

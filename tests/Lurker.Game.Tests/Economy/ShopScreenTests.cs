@@ -203,6 +203,8 @@ public sealed class ShopScreenTests
         InternetConnectionCheck.Offline = true;
         try
         {
+            scene.Game.Step();
+            scene.Tap(Lurker.Game.UI.Connection.InternetConn.Current!.playOfflineButton!);
             scene.Open();
             Assert.False(scene.Card("skin_seaweed").ads!.interactable);
         }

@@ -199,3 +199,24 @@ public sealed class EndScreenTests
         Assert.Equal(2, Prefs.GetInt("level_count"));
     }
 }
+
+public sealed class EndScreenAllocationTests
+{
+    [Fact]
+    public void Win_screen_frames_allocate_nothing_while_no_shown_number_changes()
+    {
+        using var scene = new ShopScene();
+        LevelSystem.EatCounterAdd(12, 1);
+        var bar = LevelSystem.Instance!.winView!.multiplicator!;
+        // The count-up done and the bar held in one slot: the swing runs but the prize stays the same.
+        scene.Game.Host.StepSeconds(3.5f);
+        bar.multiplicators = new[] { 3, 3, 3 };
+        scene.Game.Step(10);
+        Assert.True(bar.playing);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Game.Step(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal("+36", bar.prizeText!.text);
+    }
+}

@@ -22,7 +22,7 @@ public sealed class DesktopKeys : Behaviour
     protected override void Update()
     {
         // Keys belong to a full-screen advertisement while one is up (Esc closes a rewarded one).
-        if (TarnCorp.TCManager.Live?.adsManager?.IsInterstitialOrRewardedVisible() == true || Review.RatingDialog.IsAnyOpen)
+        if (TarnCorp.TCManager.Live?.adsManager?.IsInterstitialOrRewardedVisible() == true || Review.RatingDialog.IsAnyOpen || TarnCorp.SettingManager.IsAnyShown)
             return;
         // The review popup answers Enter and Esc itself.
         if (winView.Exists() && winView.reviewPopup.Exists() && winView.reviewPopup.GameObject.ActiveInHierarchy)

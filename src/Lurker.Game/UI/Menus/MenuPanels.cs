@@ -65,6 +65,10 @@ public static class MenuPanels
         panel.cameraShake = Switch(body, "Screen shake", -190f, on, off, panel.CameraShakeToggle);
         close = UIFactory.CreateButton(body, "Close Button", "Done", new Vector2(420f, 120f), Palette.Lilac, Palette.Ink, 56f);
         close.RectTransform.anchoredPosition = new Vector2(0f, -370f);
+        // The publisher's privacy and analytics choices, behind a lock in the title stripe.
+        var privacy = Privacy.PrivacyButton.Create(body).GetComponent<RectTransform>()!;
+        privacy.anchorMin = privacy.anchorMax = new Vector2(1f, 1f);
+        privacy.anchoredPosition = new Vector2(-70f, -95f);
         card.SetActive(false);
         return panel;
     }

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Lurker.Game.Economy;
+using Lurker.Game.Economy.Progression;
+using Lurker.Game.Flow;
+using Lurker.Game.Humans;
+using Lurker.Game.Services;
+using Lurker.Game.Services.Ads;
+using Lurker.Game.Tentacle;
+using Lurker.Game.UI.Menus;
+using Lurker.Platform.Data;
+using Lurker.Platform.Loop;
+using Lurker.Platform.Rendering;
+using Lurker.Platform.Scene;
+using Lurker.Platform.Services;
+using Lurker.Platform.UI;
+
+namespace Lurker.Desktop.Tests.Services;
+
+/// <summary>
+/// A new player's run from a fresh data folder, by injected input only, with the house advertisements:
+/// Play, level 1 won, the multiplier paid by a rewarded advertisement watched to the end, Next, a loss
+/// skipped by another, and the options kept over a restart.
+/// </summary>
+public sealed class EndScreensPlayThroughTests : IDisposable
+{
+    private readonly string _data = GameProcess.TempDirectory();
+    private readonly HouseAdsHost _game;
+
+    public EndScreensPlayThroughTests()
+    {
+        _game = new HouseAdsHost(s => { s.closeAfterSeconds = 2f; s.rewardedSeconds = 3f; });
+        Analytics.Current = new GatedAnalytics(new JsonLinesAnalytics(Path.Combine(_data, "analytics.jsonl")));
+        CrashReporting.DataDirectory = _data;
+        PlayPanel.Greets = true;
+    }
+
+    public void Dispose()
+    {
+        CrashReporting.DataDirectory = null;
+        _game.Dispose();
+    }
+
+    private static Vector2 ScreenOf(Vector3 world)
+    {
+        Vector3 s = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private bool DragToNearestHuman(int maxFrames)
+    {
+        var arm = Tentacle.Instance!;
+        Vector2 pointer = ScreenOf(arm.tip!.Transform.Position);
+        _game.Host.SetPointer(pointer, true);
+        _game.Host.Step();
+        for (int frame = 0; frame < maxFrames && arm.CatchedHuman is null; frame++)
+        {
+            var human = Objects.FindObjectsByType<Human>().Where(h => h.Setup is { isCatchable: true } && !h.IsCatched)
+                .OrderBy(h => Vector3.Distance(h.Transform.Position, arm.PortalPosition)).FirstOrDefault();
+            if (human is null)
+                break;
+            Vector2 aim = ScreenOf(human.Transform.Position + Vector3.UnitY * TentacleSettings.Instance!.height);
+            Vector2 d = aim - pointer;
+            pointer = d.Length() <= 6f ? aim : pointer + Vector2.Normalize(d) * 6f;
+            _game.Host.SetPointer(pointer, true);
+            _game.Host.Step();
+        }
+        _game.Host.SetPointer(pointer, false);
+        _game.Host.Step();
+        return arm.CatchedHuman is not null;
+    }
+
+    /// <summary>Watches the house rewarded card to its end and closes it.</summary>
+    private void WatchToTheEnd()
+    {
+        Assert.True(_game.Host.RunUntil(() => _game.Network.OnScreen == AdFormat.Rewarded, 60), "no rewarded card came up");
+        var card = _game.Network.View!.Card!;
+        _game.Host.StepSeconds(_game.Settings.rewardedSeconds + 0.3f);
+        Assert.True(card.RewardEarned);
+        _game.Tap(card.Close);
+        Assert.True(_game.Host.RunUntil(() => _game.Network.OnScreen is null, 60), "the card did not close");
+        _game.Host.Step(2);
+    }
+
+    private LevelSystem Reloaded(LevelSystem old)
+    {
+        Assert.True(_game.Host.RunUntil(() => LevelSystem.Instance is { LoadedLevel: not null } s && s != old, 600), "the scene did not reload");
+        _game.Host.Step(2);
+        return LevelSystem.Instance!;
+    }
+
+    [Fact]
+    public void Play_win_watch_the_multiplier_go_on_lose_skip_and_keep_the_options()
+    {
+        _game.Boot();
+        _game.Host.Scenes.LoadScene(Lurker.Game.LurkerGame.FirstScene);
+        Assert.True(_game.Host.RunUntil(() => LevelSystem.Instance?.LoadedLevel is not null, 600), "no level after boot");
+        _game.Host.Step(3);
+        var system = LevelSystem.Instance!;
+        var play = Objects.FindFirstObjectByType<PlayPanel>()!;
+        Assert.True(play.IsWaiting);
+        Assert.Equal(0f, Time.TimeScale);
+        _game.Tap(play.PlayButton!);
+        _game.Host.Step(2);
+        Assert.False(play.IsWaiting);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Level 1 won by a drag.
+        Assert.True(DragToNearestHuman(900), "the arm never got hold of the human");
+        Assert.True(_game.Host.RunUntil(() => system.IsWon, 900), "no win in level 1");
+        var win = system.winView!;
+        int coins = system.Coins;
+        Assert.True(coins > 0);
+        Assert.Equal(coins, ResourcesSystem.Coins);
+        _game.Host.StepSeconds(win.addCoinsDelay + MainOptions.AddCoinsTime + 0.3f);
+        Assert.Equal("+" + coins, win.coinsReward!.text);
+
+        // The rewarded advertisement, watched to the end, pays coins × the multiplier frozen by the press.
+        Assert.True(_game.Host.RunUntil(() => win.AdButton is { } b && b.GameObject.ActiveInHierarchy && Advertisement.Instance!.IsRewardedReady, 600),
+            "no advertisement offer on the win screen");
+        _game.Tap(win.AdButton!);
+        _game.Host.Step();
+        int frozen = win.multiplicator!.currentMultiplicatorValue;
+        Assert.False(win.multiplicator.playing);
+        Assert.Equal("+" + coins * frozen, win.adReward!.text);
+        WatchToTheEnd();
+        Assert.Equal(coins * frozen, ResourcesSystem.Coins);
+        Assert.Equal(coins * frozen, Prefs.GetInt(MoneyResource.MoneyKey));
+        Assert.False(win.AdButton!.interactable);
+
+        // Next appears after the drop and leads on.
+        Assert.True(_game.Host.RunUntil(() => win.NextButton is { } n && n.GameObject.ActiveInHierarchy, 600), "Next never came");
+        _game.Host.StepSeconds(0.6f);
+        _game.Tap(win.NextButton!);
+        system = Reloaded(system);
+        Assert.Equal("Level 2", system.LoadedLevel!.GameObject.Name);
+        Assert.False(Objects.FindFirstObjectByType<PlayPanel>(includeInactive: true)!.IsWaiting);
+
+        // A loss offers restart and skip; a watched skip queues the level's progression step and moves on.
+        Assert.True(_game.Host.RunUntil(() => Advertisement.Instance!.IsRewardedReady, 600), "no rewarded advertisement for the skip");
+        int index = system.PlayedIndex;
+        var progression = SkinsProgression.Instance!;
+        bool hasStep = progression.GetProgressionForLevel(index);
+        int queued = progression.progressionData.progressionQueue.Count;
+        LevelSystem.GameOver();
+        _game.Host.StepSeconds(0.5f);
+        var lose = system.gameOverView!;
+        Assert.True(lose.RestartButton!.GameObject.ActiveInHierarchy);
+        Assert.True(lose.SkipButton!.GameObject.ActiveInHierarchy);
+        _game.Tap(lose.SkipButton!);
+        WatchToTheEnd();
+        system = Reloaded(system);
+        Assert.Equal("Level 3", system.LoadedLevel!.GameObject.Name);
+        Assert.Equal(queued + (hasStep ? 1 : 0), SkinsProgression.Instance!.progressionData.progressionQueue.Count);
+
+        // Music off in the options, kept over a restart by R.
+        var pause = Objects.FindFirstObjectByType<PauseMenu>()!;
+        _game.Tap(pause.menuButton!);
+        _game.Host.StepSeconds(0.4f);
+        _game.Tap(pause.optionsButton!);
+        _game.Host.StepSeconds(0.4f);
+        var options = Objects.FindFirstObjectByType<OptionsPanel>()!;
+        _game.Tap(options.music!.GetComponent<Button>()!);
+        _game.Host.Step();
+        Assert.False(Options.Music);
+        Assert.False(options.music.IsFirstState);
+        _game.Host.PressKey(Lurker.Platform.Input.Key.Escape);
+        _game.Host.Step(2);
+        _game.Host.PressKey(Lurker.Platform.Input.Key.Escape);
+        _game.Host.Step(2);
+        Assert.Equal(1f, Time.TimeScale);
+        _game.Host.PressKey(Lurker.Platform.Input.Key.R);
+        system = Reloaded(system);
+        Assert.Equal("Level 3", system.LoadedLevel!.GameObject.Name);
+        var again = Objects.FindFirstObjectByType<OptionsPanel>(includeInactive: true)!;
+        again.GameObject.SetActive(true);
+        Assert.False(again.music!.IsFirstState);
+        Assert.True(again.sfx!.IsFirstState);
+        Assert.Equal(0, Prefs.GetInt(Options.musicKey, 1));
+    }
+}
