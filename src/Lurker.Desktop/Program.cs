@@ -32,6 +32,8 @@ public static class Program
                 return GameRunner.Run(options);
             case GameRunner.AdsTestCommand:
                 return GameRunner.Run(options);
+            case CheckLevelsCommand.Name when options.Solve:
+                return SolveCommand.Run(Console.Out, options.Level, options.OneLine);
             case CheckLevelsCommand.Name:
                 return CheckLevelsCommand.Run(Console.Out, options.Level);
             case SoakCommand.Name:

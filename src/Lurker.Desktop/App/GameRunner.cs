@@ -168,6 +168,8 @@ public static class GameRunner
         AutoplayFinger? finger = options.Autoplay ? new AutoplayFinger() : null;
         Finger = finger;
         IDisposable? services = null;
+        LevelWatcher? watcher = null;
+        WatchOverlay? watchOverlay = null;
         try
         {
             // The host comes first: the level catalogue must be read to check --level before a window opens.
@@ -176,6 +178,11 @@ public static class GameRunner
             if (!options.Demo && options.Level is int wanted && LevelRange.Check(wanted) is { } wrong)
             {
                 Console.Error.WriteLine($"Lurker: {wrong}");
+                return ExitCodes.BadArguments;
+            }
+            if (!options.Demo && options.LevelFile is { } levelFile && LevelFile.ArgumentProblem(levelFile) is { } fileProblem)
+            {
+                Console.Error.WriteLine($"Lurker: {fileProblem}");
                 return ExitCodes.BadArguments;
             }
             InternetConnectionCheck.Offline = options.Offline;
@@ -229,6 +236,26 @@ public static class GameRunner
                     Lurker.Game.Scenes.LookSheetScene.Register(host.Scenes);
                     firstScene = Lurker.Game.Scenes.LookSheetScene.BuildIndex;
                 }
+                if (options.LevelFile is { } file)
+                {
+                    if (LevelFile.Read(host.Assets, file, out string? levelError) is not { } pinned)
+                    {
+                        Console.Error.WriteLine($"Lurker: {levelError}");
+                        return ExitCodes.CheckFailed;
+                    }
+                    Lurker.Game.Flow.Levels.Pinned = pinned;
+                    Log.Info("Playing the level file {0}", Path.GetFullPath(file));
+                }
+                if (options.Watch)
+                {
+                    watcher = new LevelWatcher(host.Assets, options.LevelFile);
+                    host.Loop.AddSystem(watcher);
+                    if (window is not null)
+                    {
+                        watchOverlay = new WatchOverlay(watcher);
+                        window.DrawOverlay += watchOverlay.Draw;
+                    }
+                }
                 if (options.TapControl && Lurker.Game.Tentacle.TentacleSettings.Instance is { } arm)
                     arm.UseTapControl = true;
                 if (finger is not null && window is not null)
@@ -249,6 +276,12 @@ public static class GameRunner
             }
             host.Loop.AddSystem(new Lurker.Platform.Diagnostics.WorldDebugView { Visible = options.DebugPhysics });
             Starting?.Invoke(host);
+            if (options.LevelSheet is { } sheet && window is not null)
+            {
+                bool made = LevelSheet.Make(host, window, sheet, options.FixedDeltaTime ?? 1f / 60f);
+                host.Loop.Quit();
+                return made ? ExitCodes.Ok : ExitCodes.OutputFailed;
+            }
             host.Scenes.LoadScene(firstScene);
 
             RunFrames(host, window, options);
@@ -267,6 +300,9 @@ public static class GameRunner
         {
             CrashReporting.DataDirectory = null;
             services?.Dispose();
+            watcher?.Dispose();
+            if (watchOverlay is not null && window is not null)
+                window.DrawOverlay -= watchOverlay.Draw;
             Window = null;
             if (ui is not null && window is not null)
                 window.DrawOverlay -= ui.Draw;

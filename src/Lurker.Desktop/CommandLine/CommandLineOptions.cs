@@ -21,6 +21,16 @@ public sealed record CommandLineOptions
     public bool Headless { get; init; }
     public int? Seed { get; init; }
     public int? Level { get; init; }
+    /// <summary>A level template to play from any path instead of the catalogue.</summary>
+    public string? LevelFile { get; init; }
+    /// <summary>Reload the level when its files or the settings change on disk.</summary>
+    public bool Watch { get; init; }
+    /// <summary>With check-levels: a bot plays every level and a table says how it went.</summary>
+    public bool Solve { get; init; }
+    /// <summary>A PNG to write a contact sheet of every catalogue level to, instead of playing.</summary>
+    public string? LevelSheet { get; init; }
+    /// <summary>With check-levels --solve --level N: print one machine-readable result line (for the solving processes).</summary>
+    public bool OneLine { get; init; }
     public bool Offline { get; init; }
     /// <summary>Overrides the house advertisements' fill rate (0 to 1).</summary>
     public float? AdsFill { get; init; }

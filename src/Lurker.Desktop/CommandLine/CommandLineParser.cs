@@ -16,6 +16,8 @@ public static class CommandLineParser
         Commands (instead of playing):
           check-levels       check every level and every settings and template file it can
                              reach; with --level N only that level. Exits 4 on a problem.
+                             With --solve a stealthy bot plays every level (or level N)
+                             through the pointer and prints a table; exits 4 unless all are won.
           soak               play levels unattended without a window (--levels N, default 20)
                              and report memory and errors. Exits 4 on an error.
           ads-test           open the advertisement test screen instead of the game
@@ -32,6 +34,11 @@ public static class CommandLineParser
           --headless         no window, no drawing, no sound
           --seed N           seed for the random generator
           --level N          start at level N (1 to the number of levels)
+          --level-file FILE  play the level template FILE (any path) instead of the catalogue;
+                             exits 2 when FILE is missing, 4 when it is not a good level
+          --level-sheet FILE save every catalogue level at its start, in a grid, as a PNG
+          --watch            reload and restart the level when it, a template it nests or a
+                             settings file under assets/Resources is saved
           --autoplay         a pretend finger plays: drags the arm to the humans and presses
                              Next; also without a window (--headless)
           --levels N         with --autoplay: quit after N levels have ended
@@ -53,13 +60,13 @@ public static class CommandLineParser
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
         "--fullscreen", "--headless", "--offline", "--debug-physics", "--help", "-h", "--version", "--demo", "--autoplay", "--tap-control", "--designer", "--metagame", "--look-sheet",
-        "--msaa",
+        "--msaa", "--watch", "--solve", "--one-line",
     };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
         "--data-dir", "--size", "--frames", "--screenshot", "--fixed-dt", "--seed", "--level", "--levels",
-        "--ads-fill", "--ads-latency",
+        "--ads-fill", "--ads-latency", "--level-file", "--level-sheet",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -113,6 +120,9 @@ public static class CommandLineParser
                     "--metagame" => options with { Metagame = true },
                     "--look-sheet" => options with { LookSheet = true },
                     "--msaa" => options with { Msaa = true },
+                    "--watch" => options with { Watch = true },
+                    "--solve" => options with { Solve = true },
+                    "--one-line" => options with { OneLine = true },
                     _ => options with { Demo = true },
                 };
                 continue;
@@ -178,6 +188,16 @@ public static class CommandLineParser
                     return $"option '--seed' wants a whole number, not '{value}'";
                 options = options with { Seed = seed };
                 return null;
+            case "--level-sheet":
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)
+                    return $"option '--level-sheet' wants a file name ending in .png, not '{value}'";
+                options = options with { LevelSheet = value };
+                return null;
+            case "--level-file":
+                if (string.IsNullOrWhiteSpace(value))
+                    return "option '--level-file' needs a file";
+                options = options with { LevelFile = value };
+                return null;
             case "--levels":
                 if (!TryParseInt(value, out int levels) || levels < 1)
                     return $"option '--levels' wants a whole number of at least 1, not '{value}'";
@@ -195,8 +215,14 @@ public static class CommandLineParser
     {
         if (options.Headless && options.ScreenshotPath is not null)
             return CommandLineResult.Fail("option '--screenshot' needs a window and cannot be used with '--headless'");
+        if (options.Headless && options.LevelSheet is not null)
+            return CommandLineResult.Fail("option '--level-sheet' needs a window and cannot be used with '--headless'");
         if (options.Headless && options.Fullscreen)
             return CommandLineResult.Fail("option '--fullscreen' needs a window and cannot be used with '--headless'");
+        if ((options.Solve || options.OneLine) && options.Command != "check-levels")
+            return CommandLineResult.Fail("option '--solve' belongs to the check-levels command");
+        if (options.LevelFile is not null && options.Level is not null)
+            return CommandLineResult.Fail("options '--level' and '--level-file' both choose the level; give one");
         if (options.Levels is not null && !options.Autoplay && options.Command is null)
             return CommandLineResult.Fail("option '--levels' counts levels played by '--autoplay'; give both");
         return CommandLineResult.Ok(options);

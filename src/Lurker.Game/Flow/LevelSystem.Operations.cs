@@ -121,7 +121,8 @@ public sealed partial class LevelSystem
 
     private void AdvanceStoredPlace()
     {
-        if (_placeAdvanced)
+        // A designer's pinned level is replayed; the player's place and level number stay as they are.
+        if (_placeAdvanced || Levels.Pinned.Exists())
             return;
         _placeAdvanced = true;
         LevelIndex = LevelIndex == int.MaxValue ? int.MaxValue : LevelIndex + 1;

@@ -30,7 +30,14 @@ public sealed class Levels : SettingsAsset
     {
         instance = null;
         nextIndex = 0;
+        Pinned = null;
     });
+
+    /// <summary>
+    /// A level played in place of the catalogue's, over and over (a designer's file given at launch).
+    /// While it is set the player's place in the catalogue is left alone.
+    /// </summary>
+    public static Level? Pinned { get; set; }
 
     public static Levels Instance
     {
@@ -86,6 +93,8 @@ public sealed class Levels : SettingsAsset
     {
         get
         {
+            if (Pinned.Exists())
+                return Pinned;
             var catalogue = Instance;
             if (catalogue.levels.Count == 0)
                 return null;
@@ -153,13 +162,30 @@ public sealed class Levels : SettingsAsset
     /// <summary>Works out the level that follows the one just loaded.</summary>
     public static void UpdateNextIndex()
     {
+        if (Pinned.Exists())
+        {
+            nextIndex = CurrentIndex;
+            return;
+        }
         if (!Prefs.HasKey(LoopLevelsKey) && CurrentIndex < LevelsCount - 1)
             nextIndex = CurrentIndex + 1;
         else
             nextIndex = GetLoopLevel();
     }
 
-    public static void NextLevel() => CurrentIndex = nextIndex < LevelsCount ? nextIndex : 0;
+    public static void NextLevel()
+    {
+        if (!Pinned.Exists())
+            CurrentIndex = nextIndex < LevelsCount ? nextIndex : 0;
+    }
+
+    /// <summary>Puts a freshly read template in the catalogue's slot for index (a file changed on disk).</summary>
+    public static void Replace(int index, Level level)
+    {
+        var catalogue = Instance;
+        if (index >= 0 && index < catalogue.levels.Count)
+            catalogue.levels[index] = level;
+    }
 
     /// <summary>
     /// Drops every "name," piece of the stored bag. Whole pieces only: a plain text replace would

@@ -30,6 +30,15 @@ public sealed class Block : Behaviour
             AddCollider();
     }
 
+    /// <summary>Changes the block's colour and pattern, before or after it has made its material.</summary>
+    public void Repaint(Color newColor, BlockPattern newPattern)
+    {
+        color = newColor;
+        pattern = newPattern;
+        if (GameObject.GetComponent<MeshRenderer>() is { } renderer)
+            renderer.material = pattern == BlockPattern.None ? MaterialFor(color, transparent) : PatternMaterial();
+    }
+
     private void AddCollider()
     {
         switch (shape)

@@ -196,13 +196,99 @@ public sealed class ResourceStore
         }
     }
 
-    /// <summary>Reads a resource file as text, refusing one past <see cref="MaxFileBytes"/>.</summary>
+    /// <summary>Reads a resource file as text, refusing one past <see cref="MaxFileBytes"/> and one that is not text.</summary>
     private static string ReadText(string file)
     {
         long length = new FileInfo(file).Length;
         if (length > MaxFileBytes)
             throw new InvalidDataException($"it is {length} bytes, more than the {MaxFileBytes} a resource file may have");
-        return File.ReadAllText(file);
+        byte[] bytes = File.ReadAllBytes(file);
+        // A NUL never appears in JSON text: this is an image, an archive or the like saved under the wrong name.
+        if (Array.IndexOf(bytes, (byte)0) >= 0)
+            throw new InvalidDataException("it is a binary file, not JSON text");
+        return new System.Text.UTF8Encoding(false, false).GetString(bytes).TrimStart('\uFEFF');
+    }
+
+    /// <summary>
+    /// Reads a template from a file anywhere on disk as if it lay at <paramref name="asPath"/>, with the
+    /// rules and limits of the resources folder; its nested templates come from the resources folder.
+    /// Nothing is cached, so each call reads the file afresh. Null with the reason when it cannot be read.
+    /// </summary>
+    public object? TryLoadFile(string file, string asPath, Type type, out string? error)
+    {
+        error = null;
+        if (!ResourcePath.TryNormalize(asPath, out var p, out var pathError))
+        {
+            error = pathError;
+            return null;
+        }
+        if (Directory.Exists(file))
+        {
+            error = $"{file}: is a folder, not a level file";
+            return null;
+        }
+        if (!File.Exists(file))
+        {
+            error = $"{file}: no such file";
+            return null;
+        }
+        var kind = KindFor(type) ?? AssetKind.Template;
+        try
+        {
+            var asset = ReadJson(file, file, p, kind, type, Array.Empty<string>(), out error);
+            if (asset is null)
+                return null;
+            var cast = Cast(asset, type);
+            if (cast is null)
+                error = $"{file}: holds {Describe(asset)}, not a {type.Name}";
+            return cast;
+        }
+        catch (TemplateLoadException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A file under the resources folder changed on disk: a settings asset is read again into the same
+    /// object (everything that holds it sees the new values), and every cached template is dropped so the
+    /// next load reads it and the templates it nests afresh. Null when done; otherwise the reason, and
+    /// the settings asset keeps its old values.
+    /// </summary>
+    public string? Refresh(string path)
+    {
+        if (!ResourcePath.TryNormalize(path, out var p, out var pathError))
+            return pathError;
+        foreach (var key in _failures.Keys.ToList())
+            if (key.Kind != AssetKind.Registered)
+                _failures.Remove(key);
+        foreach (var key in _cache.Keys.ToList())
+            if (key.Kind is AssetKind.Template or AssetKind.Text)
+                _cache.Remove(key);
+        if (!_cache.TryGetValue((p, AssetKind.Settings), out var held) || held is not SettingsAsset old)
+            return null;
+        string file = System.IO.Path.Combine(Root, p + ".json");
+        if (!File.Exists(file))
+            return $"no resource at '{p}' (looked for {p}.json under {Root})";
+        object? fresh;
+        string? error;
+        try
+        {
+            fresh = ReadJson(file, p + ".json", p, AssetKind.Settings, old.GetType(), Array.Empty<string>(), out error);
+        }
+        catch (TemplateLoadException e)
+        {
+            return e.Message;
+        }
+        if (fresh is null)
+            return error ?? $"{p}.json: cannot be read";
+        if (fresh.GetType() != old.GetType())
+            return $"{p}.json: now holds a {fresh.GetType().Name}, not a {old.GetType().Name}";
+        foreach (var field in SerializedFields.Of(old.GetType()))
+            field.SetValue(old, field.GetValue(fresh));
+        old.OnEnable();
+        return null;
     }
 
     private object? ReadFile(string p, AssetKind kind, Type type, IReadOnlyCollection<string> loading)
@@ -227,7 +313,16 @@ public sealed class ResourceStore
         }
         if (!File.Exists(json))
             return Missing(p, kind);
+        var asset = ReadJson(json, fileLabel, p, kind, type, loading, out string? error);
+        if (asset is null)
+            return Failed(p, kind, error ?? $"{fileLabel}: cannot be read");
+        return asset;
+    }
 
+    private object? ReadJson(string json, string fileLabel, string p, AssetKind kind, Type type, IReadOnlyCollection<string> loading, out string? error)
+    {
+        error = null;
+        string name = System.IO.Path.GetFileName(p);
         JsonDocument doc;
         try
         {
@@ -235,11 +330,13 @@ public sealed class ResourceStore
         }
         catch (JsonException e)
         {
-            return Failed(p, kind, $"{fileLabel}: not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+            error = $"{fileLabel}: not valid JSON (line {e.LineNumber + 1}): {e.Message}";
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            return Failed(p, kind, $"{fileLabel}: cannot be read: {e.Message}");
+            error = $"{fileLabel}: cannot be read: {e.Message}";
+            return null;
         }
         using (doc)
         {
@@ -253,14 +350,20 @@ public sealed class ResourceStore
                 // settings type fails alone in the cast.
                 var settingsType = !declaresAsset && typeof(SettingsAsset).IsAssignableFrom(type) ? type : typeof(SettingsAsset);
                 if (!declaresAsset && rootElement.ValueKind == JsonValueKind.Object && (rootElement.TryGetProperty("components", out _) || rootElement.TryGetProperty("children", out _)))
-                    return Failed(p, kind, $"{fileLabel}: holds an object template, not a {settingsType.Name}");
+                {
+                    error = $"{fileLabel}: holds an object template, not a {settingsType.Name}";
+                    return null;
+                }
                 var asset = TemplateReader.ReadSettings(rootElement, settingsType, ctx, name);
                 asset.ResourcePath = p;
                 asset.OnEnable();
                 return asset;
             }
             if (declaresAsset)
-                return Failed(p, kind, $"{fileLabel}: holds a settings asset, not an object template");
+            {
+                error = $"{fileLabel}: holds a settings asset, not an object template";
+                return null;
+            }
             return TemplateReader.ReadTemplate(rootElement, ctx);
         }
     }

@@ -119,6 +119,21 @@ public sealed class MenuTests : IDisposable
         Assert.Equal("Level 2", next.LoadedLevel!.GameObject.Name);
     }
 
+    [Fact]
+    public void Enter_on_the_game_over_screen_tries_again_and_Esc_there_opens_no_menu()
+    {
+        Load();
+        var system = LevelSystem.Instance!;
+        LevelSystem.GameOver();
+        _game.Host.PressKey(Key.Escape);
+        _game.Step(2);
+        Assert.False(Find<PauseMenu>().panel!.ActiveSelf);
+        _game.Host.PressKey(Key.Enter);
+        var again = Reloaded(system);
+        Assert.Equal("Level 1", again.LoadedLevel!.GameObject.Name);
+        Assert.Equal(2, Prefs.GetInt("level_count"));
+    }
+
     [Theory]
     [InlineData(65, 30, new[] { "0-30", "30-60", "60-65" })]
     [InlineData(45, 20, new[] { "0-20", "20-40", "40-45" })]

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Lurker.Game.Devices;
+using Lurker.Game.Humans;
+using Lurker.Game.Tentacle;
+using Lurker.Platform.Navigation;
+using Lurker.Platform.Rendering;
+using Lurker.Platform.Scene;
+using ArmBody = Lurker.Game.Tentacle.Tentacle;
+
+namespace Lurker.Game.Flow.Solver;
+
+/// <summary>
+/// A careful player, frame by frame, through the pointer alone. It drags the arm's end along the navigation
+/// mesh to the hinted devices and then to the human it can reach soonest, looks a little way down its route
+/// before every step, and holds still while a vision cone lies across it, so patrols turn away before it
+/// moves on. In a boss fight it taps by the boss. It only reads the scene; the caller presses the pointer.
+/// </summary>
+public sealed class StealthBot
+{
+    private const float Lead = 0.15f;
+    private const float CornerReached = 0.25f;
+    /// <summary>How far down the route a step is checked against the cones.</summary>
+    private const float LookAhead = 0.7f;
+    /// <summary>Longest hold for one cone: a human who never turns away must be risked.</summary>
+    private const float MaxHoldSeconds = 5f;
+    private const int ReplanFrames = 10;
+    private const int FramesPerTap = 10;
+
+    private readonly NavPath _path = new();
+    private readonly NavPath _probe = new();
+    private readonly VisionCones _cones = new();
+    private readonly List<Human> _humans = new();
+    private Vector2 _pointer;
+    private bool _down;
+    private int _frame;
+    private Human? _target;
+    private AutoplayHint? _hint;
+    private bool _hintLooked;
+    private int _stop;
+    private float _held;
+    private bool _wasSeen;
+    private bool _chasing;
+
+    /// <summary>Seconds spent holding still for a cone to pass.</summary>
+    public float SecondsWaited { get; private set; }
+
+    /// <summary>Times the arm's end came into a cone.</summary>
+    public int TimesSeen { get; private set; }
+
+    /// <summary>Metres the arm's end was dragged.</summary>
+    public float RouteMetres { get; private set; }
+
+    private Vector3? _lastEnd;
+
+    public (Vector2 Position, bool Down) Next(float deltaTime)
+    {
+        _frame++;
+        var arm = ArmBody.Instance;
+        var camera = Camera.Main;
+        var settings = TentacleSettings.Instance;
+        if (arm is null || camera is null || settings is null || arm.tip is null)
+            return Release();
+        if (ShockBoss.IsShown)
+            return TapByBoss(arm, camera);
+        _cones.Refresh();
+        Vector3 end = arm.BodyPoints.Count > 0 ? arm.BodyPoints[^1].Transform.Position : arm.tip.Transform.Position;
+        bool dragging = !ArmBody.IsShrinking && arm.CatchedHuman is null;
+        Track(end, dragging);
+        if (!dragging)
+            return Release();
+        if (!_down || arm.TentacleController is TentacleGrabController { InGrab: false })
+        {
+            bool wasDown = _down;
+            _pointer = ScreenOf(camera, arm.tip.Transform.Position);
+            _down = !wasDown;
+            return (_pointer, _down);
+        }
+
+        Vector3 goal;
+        SceneObject? target = null;
+        if (NextStop(end) is { } stop)
+        {
+            goal = stop;
+        }
+        else
+        {
+            if (_target is null || !_target.Exists() || _frame % ReplanFrames == 0)
+                _target = Soonest(end);
+            if (_target is null)
+                return Release();
+            goal = _target.Transform.Position;
+            target = _target.GameObject;
+        }
+        Vector3 floorEnd = new(end.X, goal.Y, end.Z);
+        Vector3 waypoint = goal;
+        if (Navigation.CalculatePath(floorEnd, goal, _path) && _path.CornerCount >= 2)
+        {
+            var corners = _path.corners;
+            for (int i = 1; i < corners.Length; i++)
+            {
+                waypoint = corners[i];
+                if (Flat(corners[i] - floorEnd).Length() > CornerReached)
+                    break;
+            }
+        }
+        Vector2 direction = Flat(waypoint - end);
+        float distance = direction.Length();
+        if (distance <= 1e-4f)
+            return (_pointer, true);
+        Vector3 heading = new Vector3(direction.X, 0f, direction.Y) / distance;
+
+        // The human being reached for may watch the arm come; anyone else's cone across the next stretch means wait.
+        Vector3 ahead = end + heading * MathF.Min(LookAhead, distance);
+        // Someone running for the exit is chased at once: waiting would let them out.
+        bool blocked = !_chasing && _cones.Sees(ahead, target) && !_cones.Sees(end, target);
+        if (blocked && _held < MaxHoldSeconds)
+        {
+            _held += deltaTime;
+            SecondsWaited += deltaTime;
+            return (_pointer, true);
+        }
+        if (!blocked)
+            _held = 0f;
+        Vector3 aim = end + heading * MathF.Min(Lead, MathF.Max(distance, settings.minDistanceToMove + 0.01f));
+        aim.Y = settings.height;
+        _pointer = ScreenOf(camera, aim);
+        return (_pointer, true);
+    }
+
+    private void Track(Vector3 end, bool dragging)
+    {
+        if (dragging && _lastEnd is { } last)
+            RouteMetres += Flat(end - last).Length();
+        _lastEnd = dragging ? end : null;
+        bool seen = _cones.Sees(end);
+        if (seen && !_wasSeen)
+            TimesSeen++;
+        _wasSeen = seen;
+    }
+
+    private (Vector2, bool) TapByBoss(ArmBody arm, Camera camera)
+    {
+        if (arm.CatchedHuman is { } boss)
+        {
+            Vector3 s = camera.WorldToScreenPoint(boss.Transform.Position + new Vector3(0.6f, 0f, -0.6f));
+            _pointer = new Vector2(s.X, s.Y);
+        }
+        _down = _frame % FramesPerTap == 0;
+        return (_pointer, _down);
+    }
+
+    private Vector3? NextStop(Vector3 end)
+    {
+        if (!_hintLooked)
+        {
+            _hint = Objects.FindFirstObjectByType<AutoplayHint>();
+            _hintLooked = true;
+        }
+        if (_hint is null || !_hint.Exists())
+            return null;
+        while (_stop < _hint.stops.Count)
+        {
+            var stop = _hint.stops[_stop];
+            if (stop is not null && stop.Exists())
+            {
+                Vector3 at = stop.Position;
+                if (Flat(at - end).Length() > _hint.reach)
+                    return new Vector3(at.X, 0f, at.Z);
+            }
+            _stop++;
+        }
+        return null;
+    }
+
+    private (Vector2, bool) Release()
+    {
+        _down = false;
+        return (_pointer, false);
+    }
+
+    /// <summary>The catchable human with the shortest way along the floor from the arm's end.</summary>
+    private Human? Soonest(Vector3 end)
+    {
+        _humans.Clear();
+        _humans.AddRange(Objects.FindObjectsByType<Human>());
+        Human? best = null;
+        float bestLength = float.MaxValue;
+        bool anyRunning = false;
+        foreach (var human in _humans)
+            if (IsCandidate(human) && Running(human))
+                anyRunning = true;
+        _chasing = anyRunning;
+        foreach (var human in _humans)
+        {
+            if (!IsCandidate(human) || (anyRunning && !Running(human)))
+                continue;
+            Vector3 at = human.Transform.Position;
+            float length = Navigation.CalculatePath(new Vector3(end.X, at.Y, end.Z), at, _probe) && _probe.CornerCount >= 2
+                ? PathLength(_probe)
+                : Vector3.Distance(end, at) * 3f;
+            if (length < bestLength)
+            {
+                bestLength = length;
+                best = human;
+            }
+        }
+        return best;
+    }
+
+    private static bool IsCandidate(Human human) => human.Setup is { isCatchable: true } && !human.IsCatched && !human.IsTwining;
+
+    /// <summary>Alarmed and on the way out: the one to catch first.</summary>
+    private static bool Running(Human human) =>
+        human.GetComponent<HumanFSM>()?.CurrentState is HumanExitRunState or HumanScaredState or HumanFindBellState;
+
+    private static float PathLength(NavPath path)
+    {
+        float length = 0f;
+        var corners = path.corners;
+        for (int i = 1; i < corners.Length; i++)
+            length += Vector3.Distance(corners[i - 1], corners[i]);
+        return length;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static Vector2 ScreenOf(Camera camera, Vector3 world)
+    {
+        Vector3 s = camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+}

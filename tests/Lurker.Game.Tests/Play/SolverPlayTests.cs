@@ -1,0 +1,48 @@
+using Lurker.Game.Flow.Solver;
+
+namespace Lurker.Game.Tests.Play;
+
+/// <summary>The stealth bot plays the whole catalogue from fresh data, through the pointer alone, within a time bound.</summary>
+public sealed class SolverPlayTests
+{
+    private static readonly Dictionary<int, SolveResult> Solved = new();
+
+    private static SolveResult Solve(int number)
+    {
+        lock (Solved)
+        {
+            if (!Solved.TryGetValue(number, out var result))
+                Solved[number] = result = LevelSolver.Solve(number);
+            return result;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayLevelOneTests.CatalogueLevels), MemberType = typeof(PlayLevelOneTests))]
+    public void Every_catalogue_level_is_won_by_the_stealth_bot_without_a_human_escaping(int number)
+    {
+        var result = Solve(number);
+        Assert.True(result.Won, $"level {number} ({result.Name}): {result.Problem}");
+        Assert.InRange(result.Seconds, 0.1f, LevelSolver.TimeLimitSeconds);
+        Assert.True(result.RouteMetres > 0f);
+    }
+
+    [Fact]
+    public void The_first_ten_levels_play_easier_on_average_than_levels_twenty_to_thirty()
+    {
+        int count = ((IEnumerable<object[]>)PlayLevelOneTests.CatalogueLevels()).Count();
+        Assert.True(count >= 30, $"the catalogue has {count} levels");
+        double early = Enumerable.Range(1, 10).Average(n => Solve(n).Difficulty);
+        double late = Enumerable.Range(20, 11).Average(n => Solve(n).Difficulty);
+        Assert.True(early < late, $"levels 1-10 average {early:0.0}, levels 20-30 {late:0.0}");
+    }
+
+    [Fact]
+    public void A_level_the_bot_cannot_finish_in_time_is_reported_not_won_with_its_count()
+    {
+        // Level 2 wants two humans; a tenth of a second is not enough for one.
+        var result = LevelSolver.Solve(2, timeLimit: 0.1f);
+        Assert.False(result.Won);
+        Assert.Contains("0 of 2 swallowed", result.Problem);
+    }
+}
