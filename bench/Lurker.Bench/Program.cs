@@ -13,6 +13,11 @@ public static class Program
             NavComparison.Run();
             return;
         }
+        if (args.Length > 0 && args[0] == "alarm-alloc")
+        {
+            Alarm.AlarmAllocationReport.Run();
+            return;
+        }
         if (args.Length > 0 && args[0] == "crowd")
         {
             Humans.CrowdReport.Run(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : new[] { 10, 5, 20, 50, 100 });

@@ -19,6 +19,9 @@ public sealed class AutoplayFinger
     public const float PanelSettleSeconds = 1.5f;
     public const float StuckSeconds = 180f;
     public const float PanelStuckSeconds = 30f;
+    /// <summary>In a boss fight: how long the finger takes to start tapping, and how often it taps then.</summary>
+    public const float ShockReactionSeconds = 1f;
+    public const float ShockTapSeconds = 1f / 6f;
 
     private ArmAutoplay _arm = new();
     private LevelSystem? _system;
@@ -26,6 +29,8 @@ public sealed class AutoplayFinger
     private double _panelSince = double.NaN;
     private double _panelShownAt = double.NaN;
     private bool _restartedOnce;
+    private double _fightSince = double.NaN;
+    private double _lastTap;
 
     /// <summary>Levels won, lost and restarted for being stuck, since the start.</summary>
     public int Wins { get; private set; }
@@ -99,7 +104,26 @@ public sealed class AutoplayFinger
             }
             return (Vector2.Zero, false);
         }
+        if (Lurker.Game.Devices.ShockBoss.IsShown)
+            return Shock(now);
+        _fightSince = double.NaN;
         return _arm.Next();
+    }
+
+    /// <summary>A boss fight: after a moment's surprise, taps on the floor by the boss six times a second.</summary>
+    private (Vector2 Position, bool Down) Shock(double now)
+    {
+        if (double.IsNaN(_fightSince))
+            _fightSince = now;
+        var boss = Tentacle.Instance?.CatchedHuman;
+        var camera = Lurker.Platform.Rendering.Camera.Main;
+        if (boss is null || camera is null || now - _fightSince < ShockReactionSeconds)
+            return (Vector2.Zero, false);
+        Vector3 s = camera.WorldToScreenPoint(boss.Transform.Position + new Vector3(0.8f, 0f, -0.8f));
+        bool press = now - _lastTap >= ShockTapSeconds;
+        if (press)
+            _lastTap = now;
+        return (new Vector2(s.X, s.Y), press);
     }
 
     /// <summary>What the finger presses on the end panel shown: the review question first, then the panel's button.</summary>

@@ -23,6 +23,18 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void Starting_at_a_level_reads_every_setting_with_its_layers_known()
+    {
+        // --level reads the catalogue before the game is installed; the options' layer masks must still parse.
+        string dir = GameProcess.TempDirectory();
+        var result = GameProcess.Run(new[] { "--headless", "--frames", "10", "--level", "9", "--data-dir", dir }, NoDisplay);
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        string log = File.ReadAllText(Path.Combine(dir, "lurker.log"));
+        Assert.DoesNotContain("[Error]", log);
+    }
+
+    [Fact]
     public void Bad_arguments_exit_non_zero_naming_the_argument()
     {
         var result = GameProcess.Run(new[] { "--headless", "--frames", "many" }, NoDisplay);
