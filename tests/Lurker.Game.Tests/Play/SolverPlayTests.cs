@@ -38,6 +38,25 @@ public sealed class SolverPlayTests
     }
 
     [Fact]
+    public void Waiting_for_cones_to_pass_is_seen_less_than_pressing_on_through_them()
+    {
+        int careful = 0, careless = 0;
+        float waited = 0f;
+        foreach (int number in PatrolLevels)
+        {
+            var result = Solve(number);
+            careful += result.TimesSeen;
+            waited += result.SecondsWaited;
+            careless += LevelSolver.Solve(number, careful: false).TimesSeen;
+        }
+        Assert.True(waited > 0f, "the bot never held still for a cone");
+        Assert.True(careful < careless, $"seen {careful} times waiting for cones, {careless} times pressing on");
+    }
+
+    /// <summary>Levels whose patrols cross the way to the humans.</summary>
+    private static readonly int[] PatrolLevels = [4, 5, 12, 17, 18, 25, 27, 30];
+
+    [Fact]
     public void A_level_the_bot_cannot_finish_in_time_is_reported_not_won_with_its_count()
     {
         // Level 2 wants two humans; a tenth of a second is not enough for one.

@@ -17,7 +17,7 @@ public static class LevelSolver
     public const float TimeLimitSeconds = 150f;
     private const float FrameSeconds = 1f / 60f;
 
-    public static SolveResult Solve(int number, float timeLimit = TimeLimitSeconds)
+    public static SolveResult Solve(int number, float timeLimit = TimeLimitSeconds, bool careful = true)
     {
         using var host = new HeadlessHost(seed: number, fixedDeltaTime: FrameSeconds);
         GameLayers.Install();
@@ -33,7 +33,7 @@ public static class LevelSolver
         var system = LevelSystem.Instance;
         if (system?.LoadedLevel is not { } level)
             return new SolveResult(number, name, false, 0f, 0, 0f, 0f, 0, "the level did not load");
-        var bot = new StealthBot();
+        var bot = new StealthBot(careful);
         float seconds = 0f;
         string? problem = null;
         while (true)

@@ -51,6 +51,10 @@ public sealed class StealthBot
     public float RouteMetres { get; private set; }
 
     private Vector3? _lastEnd;
+    private readonly bool _careful;
+
+    /// <param name="careful">False makes a bot that never waits for a cone: the yardstick the careful one is measured against.</param>
+    public StealthBot(bool careful = true) => _careful = careful;
 
     public (Vector2 Position, bool Down) Next(float deltaTime)
     {
@@ -112,7 +116,7 @@ public sealed class StealthBot
         // The human being reached for may watch the arm come; anyone else's cone across the next stretch means wait.
         Vector3 ahead = end + heading * MathF.Min(LookAhead, distance);
         // Someone running for the exit is chased at once: waiting would let them out.
-        bool blocked = !_chasing && _cones.Sees(ahead, target) && !_cones.Sees(end, target);
+        bool blocked = _careful && !_chasing && _cones.Sees(ahead, target) && !_cones.Sees(end, target);
         if (blocked && _held < MaxHoldSeconds)
         {
             _held += deltaTime;
