@@ -61,6 +61,21 @@ public sealed class AutoplayFinger
             return (Vector2.Zero, false);
         }
 
+        // The rating dialog, once it has come in, gets five stars.
+        if (Lurker.Game.UI.Review.RatingDialog.IsAnyOpen)
+        {
+            if (double.IsNaN(_ratingSince))
+                _ratingSince = now;
+            if (now - _ratingSince >= PanelSettleSeconds && Objects.FindFirstObjectByType<Lurker.Game.UI.Review.RatingDialog>() is { } dialog)
+            {
+                _ratingSince = double.NaN;
+                dialog.Choose(5);
+                dialog.Send();
+            }
+            return (Vector2.Zero, false);
+        }
+        _ratingSince = double.NaN;
+
         var press = EndPress(system, out bool won);
         if (press is not null)
         {
@@ -110,6 +125,8 @@ public sealed class AutoplayFinger
         return _arm.Next();
     }
 
+    private double _ratingSince = double.NaN;
+
     /// <summary>A boss fight: after a moment's surprise, taps on the floor by the boss six times a second.</summary>
     private (Vector2 Position, bool Down) Shock(double now)
     {
@@ -134,7 +151,7 @@ public sealed class AutoplayFinger
         {
             var view = system.winView!;
             if (view.reviewPopup.Exists() && view.reviewPopup.GameObject.ActiveInHierarchy)
-                return view.reviewPopup.Close;
+                return view.reviewPopup.Accept;
             // Nothing to press yet (buttons still coming in): wait on the panel rather than play on.
             return view.WayOn is { } way ? way.Click : static () => { };
         }

@@ -175,6 +175,11 @@ public static class GameRunner
             // The host comes first: the level catalogue must be read to check --level before a window opens.
             host = new GameHost(finger is not null && options.Headless ? new FingerBackend(finger.Next) : new NullBackend(), options.Seed);
             Prefs.Use(new FilePrefsStore(Path.Combine(settingsDir, "settings.json")));
+            if (options.Watch && LevelWatcher.SourceRoot(host.Assets.Root) is { } source)
+            {
+                host.Assets.Root = source;
+                Log.Info("Reading the resources from {0}, where they are edited", source);
+            }
             // Layer names before any settings are read: --level reads the catalogue, and masks are written by name.
             Lurker.Game.GameLayers.Install();
             if (!options.Demo && options.Level is int wanted && LevelRange.Check(wanted) is { } wrong)

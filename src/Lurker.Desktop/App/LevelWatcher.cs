@@ -43,6 +43,23 @@ public sealed class LevelWatcher : ILoopSystem, IDisposable
 
     public LoopPhase Phase => LoopPhase.EarlyUpdate;
 
+    /// <summary>
+    /// The resources a designer edits. A build runs on a copy of them beside the program; watching the copy
+    /// would miss every save, so when the program sits in a build folder below a checkout, its source folder
+    /// is the one to read and watch. Null when there is no such folder.
+    /// </summary>
+    public static string? SourceRoot(string currentRoot)
+    {
+        string current = Path.GetFullPath(currentRoot);
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "assets", "Resources");
+            if (Directory.Exists(candidate) && dir.GetFiles("*.sln").Length > 0)
+                return Path.GetFullPath(candidate) == current ? null : candidate;
+        }
+        return null;
+    }
+
     /// <summary>Why the last save could not be used (file, object, field), or null when all is well.</summary>
     public string? Error { get; private set; }
 

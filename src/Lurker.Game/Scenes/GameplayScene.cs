@@ -57,7 +57,8 @@ public static class GameplayScene
         win.reviewPopup = UI.Review.ReviewScreens.BuildPopup(canvas.Transform);
         var designer = UI.Designer.DesignerPanel.CreateIfAvailable(canvas.Transform);
         UI.Menus.MenuPanels.Build(canvas.Transform, hud, win, lose, designer is not null);
-        UI.Connection.ConnectionScreens.BuildOverlay(canvas.Transform);
+        // Over every screen of the scene, the play panel's raised level number included.
+        UI.Connection.ConnectionScreens.BuildOverlay(UIFactory.CreateCanvas("Connection Canvas", UI.Connection.ConnectionScreens.SortingOrder).Transform);
         // Controls along the bottom edge rise above the advertisement banner while it is up.
         Services.Ads.AboveBanner.LiftBottomAnchored(canvas.Transform);
 

@@ -110,6 +110,19 @@ public sealed class LevelFileTests
         }
     }
 
+    [Fact]
+    public void Watching_a_build_reads_the_checkouts_resources_where_designers_save_not_the_builds_copy()
+    {
+        string copy = Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
+        string? source = LevelWatcher.SourceRoot(copy);
+        Assert.NotNull(source);
+        Assert.NotEqual(Path.GetFullPath(copy), Path.GetFullPath(source));
+        Assert.True(File.Exists(Path.Combine(source, "Settings", "Levels.json")));
+        Assert.NotEmpty(Directory.GetFiles(Path.GetDirectoryName(Path.GetDirectoryName(source)!)!, "*.sln"));
+        // Already on the source: nothing to change.
+        Assert.Null(LevelWatcher.SourceRoot(source));
+    }
+
     private static int Count(string text, string what)
     {
         int n = 0;

@@ -46,8 +46,11 @@ public static class TentacleHud
         var button = round.GameObject.AddComponent<Button>();
         button.targetGraphic = round;
         button.pressedScale = 0.92f;
+        // Wired before it wakes, so it listens from its first activation.
+        round.GameObject.SetActive(false);
         var shrink = round.GameObject.AddComponent<ShrinkButton>();
         shrink.button = button;
+        round.GameObject.SetActive(true);
         return (shrink, gauge);
     }
 

@@ -7,6 +7,9 @@ namespace Lurker.Game.UI.Connection;
 /// <summary>Builds the lost-connection overlay over everything else on a canvas.</summary>
 public static class ConnectionScreens
 {
+    /// <summary>Above the gameplay screens, below the publisher's settings screen and the advertisements.</summary>
+    public const int SortingOrder = 500;
+
     public static InternetConn BuildOverlay(Transform canvas)
     {
         var holder = UIFactory.CreateRect("Internet Connection", canvas);

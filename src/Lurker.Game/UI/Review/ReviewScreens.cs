@@ -9,7 +9,7 @@ public static class ReviewScreens
 {
     public static ReviewPopup BuildPopup(Transform canvas)
     {
-        var card = ReviewCard.Build(canvas, "Review Popup", "ENJOYING THE HUNT?", "A quick rating helps the portal grow.",
+        var card = ReviewCard.Build(canvas, "Review Popup", "ENJOYING IT?", "A quick rating helps the portal grow.",
             Palette.Gold, new Vector2(860f, 900f), out var body);
         foreach (var star in ReviewCard.Stars(body, 40f, 110f, Palette.Gold))
             star.raycastTarget = false;
