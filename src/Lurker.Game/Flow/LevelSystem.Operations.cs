@@ -43,8 +43,8 @@ public sealed partial class LevelSystem
         }
         // The base reward; the win screen's advertisement multiplier adds the rest.
         Economy.ResourcesSystem.Instance?.AddResource<Economy.MoneyResource>(system.coins);
-        // The new place and the reward reach the disk together, now rather than within the second.
-        Prefs.Save();
+        // The new place and the reward reach the disk together, now rather than within the second, written off the frame.
+        Prefs.SaveInBackground();
         Log.Info("Win kept: the next start plays level " + LevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 

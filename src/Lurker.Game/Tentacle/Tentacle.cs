@@ -106,9 +106,11 @@ public sealed partial class Tentacle : Behaviour
             ? 256
             : (int)Math.Min(4096f, MathF.Ceiling(settings.maxLenght / settings.minDistanceToMove) + 64f);
         collidersList.Capacity = longest;
+        body.ReserveColliders(longest);
         _pool = new BodyPointPool(template, _bodyHolder.Transform, longest);
 
         tentacleDrawer?.Prepare();
+        tentacleDrawer?.Reserve(longest);
         var curve = tentacleDrawer?.Computer;
         if (curve is null || curve.Count == 0)
         {

@@ -86,6 +86,15 @@ public sealed class TentacleDrawer : Component
         startLength = CurrentLength();
     }
 
+    /// <summary>Sizes the curve, the colour table and the tube for the longest body, so growing to it allocates nothing.</summary>
+    public void Reserve(int points)
+    {
+        _curve.Reserve(points);
+        if (_arc.Length < points)
+            Array.Resize(ref _arc, points);
+        meshBuilder?.Reserve(points);
+    }
+
     public void AddPoint(Vector3 position)
     {
         int index = _curve.Count;

@@ -22,6 +22,13 @@ public static class Prefs
     private static double _lastTick = double.NaN;
     private static double _dirtySince = double.NaN;
 
+    // Writes handed to the thread pool run one at a time, in order; a write older than one already made is dropped.
+    private static readonly object WriteGate = new();
+    private static Task _pendingWrite = Task.CompletedTask;
+    private static long _generation;
+    private static long _writtenGeneration;
+    private static int _backgroundWriteFailed;
+
     /// <summary>True while there are changes the store has not been given yet.</summary>
     public static bool IsDirty
     {
@@ -143,10 +150,63 @@ public static class Prefs
     /// <summary>Writes unsaved changes now (scene load, quit). Never throws; a failure is logged and retried by Tick.</summary>
     public static void Save()
     {
+        Task pending;
         lock (Gate)
         {
             if (_dirty)
                 SaveLocked();
+            pending = _pendingWrite;
+        }
+        // Whatever was handed off is on the disk when this returns (the game calls this on quitting).
+        pending.Wait();
+    }
+
+    /// <summary>
+    /// Like <see cref="Save"/>, but the store is written on the thread pool so the frame does not wait for the
+    /// disk: the values are copied now, and a later <see cref="Save"/> waits for the write. A failed write leaves
+    /// the settings unsaved, and the next <see cref="Tick"/> tries again.
+    /// </summary>
+    public static void SaveInBackground()
+    {
+        lock (Gate)
+        {
+            if (!_dirty)
+                return;
+            var snapshot = new Dictionary<string, PrefsValue>(_values, StringComparer.Ordinal);
+            var store = _store;
+            long generation = ++_generation;
+            _dirty = false;
+            _dirtySince = double.NaN;
+            _pendingWrite = _pendingWrite.ContinueWith(_ => WriteInBackground(store, snapshot, generation), TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Waits until every write handed to the thread pool has been made (or has failed); writes nothing itself.</summary>
+    public static void WaitForBackgroundWrites()
+    {
+        Task pending;
+        lock (Gate)
+            pending = _pendingWrite;
+        pending.Wait();
+    }
+
+    private static void WriteInBackground(IPrefsStore store, Dictionary<string, PrefsValue> snapshot, long generation)
+    {
+        // Takes only the write gate: a saver holding the main gate may be waiting for it.
+        lock (WriteGate)
+        {
+            if (generation < _writtenGeneration)
+                return;
+            try
+            {
+                store.Save(snapshot);
+                _writtenGeneration = generation;
+            }
+            catch (Exception e)
+            {
+                Log.Error("Prefs: saving to {0} failed ({1}); will retry", store.GetType().Name, e.Message);
+                Interlocked.Exchange(ref _backgroundWriteFailed, 1);
+            }
         }
     }
 
@@ -156,6 +216,11 @@ public static class Prefs
         lock (Gate)
         {
             _lastTick = realTimeSeconds;
+            if (Interlocked.Exchange(ref _backgroundWriteFailed, 0) == 1 && !_dirty)
+            {
+                _dirty = true;
+                _dirtySince = realTimeSeconds;
+            }
             if (!_dirty)
                 return;
             // A change made before the first tick, or a clock that went back (host reset), starts the wait now.
@@ -189,9 +254,14 @@ public static class Prefs
 
     private static void SaveLocked()
     {
+        long generation = ++_generation;
         try
         {
-            _store.Save(_values);
+            lock (WriteGate)
+            {
+                _store.Save(_values);
+                _writtenGeneration = generation;
+            }
             _dirty = false;
             _dirtySince = double.NaN;
         }

@@ -91,6 +91,8 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
         _world.Dispose();
     }
 
+    internal void ReserveColliders(int more) => _colliders.EnsureCapacity(_colliders.Count + more);
+
     internal void Register(Collider c)
     {
         if (_disposed || c.Owner is not null)

@@ -36,6 +36,15 @@ public sealed class Rigidbody : Component
     internal Jitter2.Dynamics.RigidBody? Body;
     internal readonly List<Collider> Colliders = new();
     internal int WrittenVersion;
+
+    /// <summary>Makes room for <paramref name="count"/> more colliders on this body and in the world, so enabling them later allocates nothing.</summary>
+    public void ReserveColliders(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        Colliders.EnsureCapacity(Colliders.Count + count);
+        PhysicsWorld.Current.ReserveColliders(count);
+    }
+
     internal Vector3 WrittenVelocity;
     internal Vector3 WrittenAngularVelocity;
     internal float SyncedMass;

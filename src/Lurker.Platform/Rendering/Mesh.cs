@@ -50,6 +50,16 @@ public sealed class Mesh : EngineObject
         IndexCount = indexCount;
     }
 
+    /// <summary>Makes room for that many vertices and indices without changing what the mesh holds.</summary>
+    public void Reserve(int vertexCount, int indexCount)
+    {
+        Grow(ref _vertices, vertexCount);
+        Grow(ref _normals, vertexCount);
+        Grow(ref _uvs, vertexCount);
+        Grow(ref _colors, vertexCount);
+        Grow(ref _indices, indexCount);
+    }
+
     public void Clear()
     {
         VertexCount = 0;

@@ -30,6 +30,15 @@ public sealed partial class Spline
         }
     }
 
+    private void ReserveSegments(int segments)
+    {
+        if (_coefficients.Length >= segments * 4)
+            return;
+        Array.Resize(ref _coefficients, segments * 4);
+        Array.Resize(ref _stepLengths, segments * LengthSteps);
+        Array.Resize(ref _cumulative, segments + 1);
+    }
+
     internal void EnsureSegments()
     {
         int segments = SegmentCount;

@@ -114,6 +114,14 @@ public sealed partial class Spline
             throw new ArgumentOutOfRangeException(nameof(index), index, $"Point index must be within 0..{_count - 1}.");
     }
 
+    /// <summary>Makes room for <paramref name="points"/> points and their segments, so a curve growing up to that many allocates nothing.</summary>
+    public void Reserve(int points)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(points);
+        EnsureCapacity(points);
+        ReserveSegments(Math.Max(0, points - 1));
+    }
+
     private void EnsureCapacity(int count)
     {
         if (_points.Length >= count)

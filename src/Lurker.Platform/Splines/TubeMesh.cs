@@ -56,6 +56,16 @@ public sealed class TubeMesh : Behaviour
             RebuildImmediate();
     }
 
+    /// <summary>Sizes the tube for a curve of up to <paramref name="points"/> points at the present settings.</summary>
+    public void Reserve(int points)
+    {
+        // Settings taken here are not built yet: the next LateUpdate must still rebuild.
+        if (SettingsChanged())
+            _dirty = true;
+        ApplySettings();
+        _generator.Reserve(points, _mesh);
+    }
+
     public void RebuildImmediate()
     {
         ApplySettings();

@@ -83,6 +83,20 @@ public sealed partial class TubeMeshGenerator
         return rings == 0 ? 0 : (rings - 1) * _sides * 6 + CapCount * _sides * 3;
     }
 
+    /// <summary>
+    /// Sizes the scratch buffers and <paramref name="mesh"/> for a curve of up to <paramref name="points"/> points
+    /// at the present sides and samples, so building tubes up to that length allocates nothing.
+    /// </summary>
+    public void Reserve(int points, Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        int rings = RingCount(Math.Max(0, points - 1), _samplesPerSegment);
+        if (rings == 0)
+            return;
+        EnsureScratch(rings);
+        mesh.Reserve(rings * (_sides + 1) + CapCount * (_sides + 1), (rings - 1) * _sides * 6 + CapCount * _sides * 3);
+    }
+
     private int CapCount => (CapStart ? 1 : 0) + (CapEnd ? 1 : 0);
 
     /// <summary>Builds the tube in the spline's own (world) space. Fewer than two points leave the mesh empty.</summary>

@@ -158,6 +158,7 @@ public sealed class LevelSystemTests : IDisposable
     {
         var system = StartGameplay();
         WinByQuota(system);
+        Prefs.WaitForBackgroundWrites();
         Assert.Equal(1, _game.Store.Saved["levels_current"].IntValue); // written at the win, not only at quit
         _game.Host.Loop.Quit();
 

@@ -40,6 +40,23 @@ public sealed class TentacleAllocationTests : IDisposable
     }
 
     [Fact]
+    public void A_new_arms_first_growth_to_lengths_it_never_had_allocates_almost_nothing()
+    {
+        // The curve, its colours, the tube and the collider lists are sized at load for the longest body the
+        // tuning allows (unsized, this growth took about 370 KB). What is left is the physics library's own
+        // shape list on the arm's body doubling, about 2 KB to 128 points.
+        _level.Game.Step(30);
+        int start = _level.Arm.PointCount;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _level.GrowStraight(new Vector3(0.2f, 0f, 1f), 120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(_level.Arm.PointCount >= start + 100, $"the arm has {_level.Arm.PointCount} points");
+        Assert.True(allocated <= 4096, $"{allocated} bytes growing from {start} to {_level.Arm.PointCount} points");
+    }
+
+    [Fact]
     public void Frames_of_growth_and_retreat_allocate_nothing()
     {
         _level.GrowStraight(Vector3.UnitZ, 40);

@@ -176,6 +176,73 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public async Task ABackgroundSaveDoesNotWaitForTheStoreAndALaterSaveWinsOverIt()
+    {
+        var store = new GatedStore();
+        Prefs.Use(store);
+        Prefs.SetInt("level", 3);
+
+        Prefs.SaveInBackground();
+        // The store is held shut: the call came back without waiting for it.
+        Assert.False(Prefs.IsDirty);
+        Assert.True(store.Entered.Wait(TimeSpan.FromSeconds(10)), "the background write did not start");
+        Prefs.SetInt("level", 4);
+        Assert.Equal(0, store.Inner.SaveCount);
+
+        // A second hand-off queues behind the first; the plain save waits for both and writes last.
+        Prefs.SetInt("coins", 9);
+        Prefs.SaveInBackground();
+        Prefs.SetInt("level", 5);
+        var save = Task.Run(Prefs.Save);
+        store.Open.Set();
+        await save.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(5, store.Inner.Saved["level"].IntValue);
+        Assert.Equal(9, store.Inner.Saved["coins"].IntValue);
+        Assert.False(Prefs.IsDirty);
+    }
+
+    [Fact]
+    public void AFailedBackgroundSaveIsRetriedByTheTick()
+    {
+        var store = new FlakyStore { Failing = true };
+        Prefs.Use(store);
+        Prefs.Tick(0.0);
+        Prefs.SetInt("coins", 5);
+
+        Prefs.SaveInBackground();
+        Prefs.Save();
+        Assert.True(_log.Contains("disk full"));
+        Assert.Equal(0, store.Inner.SaveCount);
+
+        store.Failing = false;
+        Prefs.Tick(0.5);
+        Assert.True(Prefs.IsDirty);
+        Prefs.Tick(1.5);
+        Assert.Equal(5, store.Inner.Saved["coins"].IntValue);
+        Assert.False(Prefs.IsDirty);
+    }
+
+    private sealed class GatedStore : IPrefsStore
+    {
+        public MemoryPrefsStore Inner { get; } = new();
+
+        public ManualResetEventSlim Entered { get; } = new();
+
+        public ManualResetEventSlim Open { get; } = new();
+
+        public Dictionary<string, PrefsValue> Load() => Inner.Load();
+
+        public void Save(IReadOnlyDictionary<string, PrefsValue> values)
+        {
+            Entered.Set();
+            if (!Open.Wait(TimeSpan.FromSeconds(10)))
+                throw new TimeoutException("the test never opened the store");
+            Inner.Save(values);
+        }
+    }
+
+    [Fact]
     public void AStoreThatCannotLoadStartsFromEmptySettings()
     {
         Prefs.Use(new FlakyStore { Failing = true });
