@@ -200,6 +200,22 @@ public sealed class EndScreenTests
     }
 }
 
+public sealed class ShopEscapeTests
+{
+    [Fact]
+    public void Esc_closes_an_open_shop_before_it_opens_the_menu()
+    {
+        using var scene = new ShopScene();
+        scene.Open();
+        Assert.True(scene.Shop.IsOpen);
+        scene.Game.Host.PressKey(Lurker.Platform.Input.Key.Escape);
+        scene.Game.Host.StepSeconds(0.6f);
+        Assert.False(scene.Shop.IsOpen);
+        Assert.False(Objects.FindFirstObjectByType<Lurker.Game.UI.Menus.PauseMenu>()!.panel!.ActiveSelf);
+        Assert.Equal(1f, Lurker.Platform.Loop.Time.TimeScale);
+    }
+}
+
 public sealed class EndScreenAllocationTests
 {
     [Fact]

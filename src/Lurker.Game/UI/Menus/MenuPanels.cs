@@ -81,7 +81,7 @@ public static class MenuPanels
         row.RectTransform.anchoredPosition = new Vector2(0f, y);
         var text = UIFactory.CreateText(row.Transform, "Label", label.ToUpperInvariant(), 50f, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
         text.RectTransform.Stretch(40f, 0f, 160f, 0f);
-        var button = UIFactory.CreateButton(row.Transform, label + " Toggle", "", new Vector2(120f, 92f), Palette.Slime);
+        var button = UIFactory.CreateButton(row.Transform, label + " Toggle", "", new Vector2(120f, 92f), Palette.Cream);
         button.RectTransform.anchorMin = button.RectTransform.anchorMax = new Vector2(1f, 0.5f);
         button.RectTransform.anchoredPosition = new Vector2(-80f, 0f);
         var icon = UIFactory.CreateImage(button.Transform, "Icon", on, Palette.Ink, new Vector2(64f, 64f));
