@@ -24,9 +24,7 @@ public sealed class ArmAutoplay
     private bool _down;
     private int _frame;
     private Human? _target;
-    private AutoplayHint? _hint;
-    private bool _hintLooked;
-    private int _stop;
+    private readonly HintStops _stops = new();
 
     /// <summary>The human being reached for, if any.</summary>
     public Human? Target => _target;
@@ -53,7 +51,7 @@ public sealed class ArmAutoplay
         }
         Vector3 end = arm.BodyPoints[^1].Transform.Position;
         Vector3 goal;
-        if (NextStop(end) is { } stop)
+        if (_stops.Next(end) is { } stop)
         {
             goal = stop;
         }
@@ -85,30 +83,6 @@ public sealed class ArmAutoplay
         aim.Y = settings.height;
         _pointer = ScreenOf(camera, aim);
         return (_pointer, true);
-    }
-
-    /// <summary>The level's next hinted stop not yet visited, if any; a stop the end has come close to counts as visited.</summary>
-    private Vector3? NextStop(Vector3 end)
-    {
-        if (!_hintLooked)
-        {
-            _hint = Objects.FindFirstObjectByType<AutoplayHint>();
-            _hintLooked = true;
-        }
-        if (_hint is null || !_hint.Exists())
-            return null;
-        while (_stop < _hint.stops.Count)
-        {
-            var stop = _hint.stops[_stop];
-            if (stop is not null && stop.Exists())
-            {
-                Vector3 at = stop.Position;
-                if (Flat(at - end).Length() > _hint.reach)
-                    return new Vector3(at.X, 0f, at.Z);
-            }
-            _stop++;
-        }
-        return null;
     }
 
     private (Vector2, bool) Release()

@@ -34,9 +34,7 @@ public sealed class StealthBot
     private bool _down;
     private int _frame;
     private Human? _target;
-    private AutoplayHint? _hint;
-    private bool _hintLooked;
-    private int _stop;
+    private readonly HintStops _stops = new();
     private float _held;
     private bool _wasSeen;
     private bool _chasing;
@@ -82,7 +80,7 @@ public sealed class StealthBot
 
         Vector3 goal;
         SceneObject? target = null;
-        if (NextStop(end) is { } stop)
+        if (_stops.Next(end) is { } stop)
         {
             goal = stop;
         }
@@ -151,29 +149,6 @@ public sealed class StealthBot
         }
         _down = _frame % FramesPerTap == 0;
         return (_pointer, _down);
-    }
-
-    private Vector3? NextStop(Vector3 end)
-    {
-        if (!_hintLooked)
-        {
-            _hint = Objects.FindFirstObjectByType<AutoplayHint>();
-            _hintLooked = true;
-        }
-        if (_hint is null || !_hint.Exists())
-            return null;
-        while (_stop < _hint.stops.Count)
-        {
-            var stop = _hint.stops[_stop];
-            if (stop is not null && stop.Exists())
-            {
-                Vector3 at = stop.Position;
-                if (Flat(at - end).Length() > _hint.reach)
-                    return new Vector3(at.X, 0f, at.Z);
-            }
-            _stop++;
-        }
-        return null;
     }
 
     private (Vector2, bool) Release()
