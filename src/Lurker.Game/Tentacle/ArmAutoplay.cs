@@ -13,9 +13,6 @@ namespace Lurker.Game.Tentacle;
 /// </summary>
 public sealed class ArmAutoplay
 {
-    /// <summary>How far ahead of the end the finger leads, within the arm's move window.</summary>
-    private const float Lead = 0.15f;
-    private const float CornerReached = 0.25f;
     private const int ReplanFrames = 10;
 
     private readonly NavPath _path = new();
@@ -45,7 +42,7 @@ public sealed class ArmAutoplay
         {
             // Put the finger on the tip, as a player starts a drag.
             bool wasDown = _down;
-            _pointer = ScreenOf(camera, arm.tip.Transform.Position);
+            _pointer = FingerRoute.ScreenOf(camera, arm.tip.Transform.Position);
             _down = !wasDown;
             return (_pointer, _down);
         }
@@ -63,25 +60,13 @@ public sealed class ArmAutoplay
                 return Release();
             goal = _target.Transform.Position;
         }
-        Vector3 waypoint = goal;
-        Vector3 floorEnd = new(end.X, goal.Y, end.Z);
-        if (Navigation.CalculatePath(floorEnd, goal, _path) && _path.CornerCount >= 2)
-        {
-            var corners = _path.corners;
-            for (int i = 1; i < corners.Length; i++)
-            {
-                waypoint = corners[i];
-                if (Flat(corners[i] - floorEnd).Length() > CornerReached)
-                    break;
-            }
-        }
-        Vector2 direction = Flat(waypoint - end);
+        Vector3 waypoint = FingerRoute.Waypoint(end, goal, _path);
+        Vector2 direction = FingerRoute.Flat(waypoint - end);
         float distance = direction.Length();
         Vector3 aim = distance > 1e-4f
-            ? end + new Vector3(direction.X, 0f, direction.Y) / distance * MathF.Min(Lead, MathF.Max(distance, settings.minDistanceToMove + 0.01f))
-            : end;
-        aim.Y = settings.height;
-        _pointer = ScreenOf(camera, aim);
+            ? FingerRoute.Aim(end, new Vector3(direction.X, 0f, direction.Y) / distance, distance, settings)
+            : end with { Y = settings.height };
+        _pointer = FingerRoute.ScreenOf(camera, aim);
         return (_pointer, true);
     }
 
@@ -109,13 +94,5 @@ public sealed class ArmAutoplay
             }
         }
         return best;
-    }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
-
-    private static Vector2 ScreenOf(Camera camera, Vector3 world)
-    {
-        Vector3 s = camera.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
     }
 }

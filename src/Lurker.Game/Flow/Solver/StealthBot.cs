@@ -17,8 +17,6 @@ namespace Lurker.Game.Flow.Solver;
 /// </summary>
 public sealed class StealthBot
 {
-    private const float Lead = 0.15f;
-    private const float CornerReached = 0.25f;
     /// <summary>How far down the route a step is checked against the cones.</summary>
     private const float LookAhead = 0.7f;
     /// <summary>Longest hold for one cone: a human who never turns away must be risked.</summary>
@@ -73,7 +71,7 @@ public sealed class StealthBot
         if (!_down || arm.TentacleController is TentacleGrabController { InGrab: false })
         {
             bool wasDown = _down;
-            _pointer = ScreenOf(camera, arm.tip.Transform.Position);
+            _pointer = FingerRoute.ScreenOf(camera, arm.tip.Transform.Position);
             _down = !wasDown;
             return (_pointer, _down);
         }
@@ -93,19 +91,8 @@ public sealed class StealthBot
             goal = _target.Transform.Position;
             target = _target.GameObject;
         }
-        Vector3 floorEnd = new(end.X, goal.Y, end.Z);
-        Vector3 waypoint = goal;
-        if (Navigation.CalculatePath(floorEnd, goal, _path) && _path.CornerCount >= 2)
-        {
-            var corners = _path.corners;
-            for (int i = 1; i < corners.Length; i++)
-            {
-                waypoint = corners[i];
-                if (Flat(corners[i] - floorEnd).Length() > CornerReached)
-                    break;
-            }
-        }
-        Vector2 direction = Flat(waypoint - end);
+        Vector3 waypoint = FingerRoute.Waypoint(end, goal, _path);
+        Vector2 direction = FingerRoute.Flat(waypoint - end);
         float distance = direction.Length();
         if (distance <= 1e-4f)
             return (_pointer, true);
@@ -123,16 +110,14 @@ public sealed class StealthBot
         }
         if (!blocked)
             _held = 0f;
-        Vector3 aim = end + heading * MathF.Min(Lead, MathF.Max(distance, settings.minDistanceToMove + 0.01f));
-        aim.Y = settings.height;
-        _pointer = ScreenOf(camera, aim);
+        _pointer = FingerRoute.ScreenOf(camera, FingerRoute.Aim(end, heading, distance, settings));
         return (_pointer, true);
     }
 
     private void Track(Vector3 end, bool dragging)
     {
         if (dragging && _lastEnd is { } last)
-            RouteMetres += Flat(end - last).Length();
+            RouteMetres += FingerRoute.Flat(end - last).Length();
         _lastEnd = dragging ? end : null;
         bool seen = _cones.Sees(end);
         if (seen && !_wasSeen)
@@ -199,13 +184,5 @@ public sealed class StealthBot
         for (int i = 1; i < corners.Length; i++)
             length += Vector3.Distance(corners[i - 1], corners[i]);
         return length;
-    }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
-
-    private static Vector2 ScreenOf(Camera camera, Vector3 world)
-    {
-        Vector3 s = camera.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
     }
 }
