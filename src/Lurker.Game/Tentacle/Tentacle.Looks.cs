@@ -18,7 +18,10 @@ public sealed partial class Tentacle
         if (drawer is not null)
         {
             tentacleDrawer = drawer;
-            // The new look brings its own rest shape; it must follow the body as it is now.
+            // The new look brings its own rest shape and tube; it must follow the body as it is now, and
+            // be sized for the longest body as the first look was.
+            drawer.Prepare();
+            drawer.Reserve(_longestBody);
             drawer.MatchPoints(collidersList);
         }
         if (settings is not null)

@@ -80,6 +80,8 @@ public sealed partial class Tentacle : Behaviour
     public int PointCount => collidersList.Count;
     /// <summary>Body points made and parked, ready for growth.</summary>
     public int SparePointCount => _pool?.FreeCount ?? 0;
+    /// <summary>Every body point the longest arm can need has been made (over the level's first frames).</summary>
+    public bool AllPointsMade => _pool is null || _pool.Created >= _longestBody;
     public int RestPointCount => initialPositions.Count;
     public IReadOnlyList<SceneObject> BodyPoints => collidersList;
     public IReadOnlyList<Vector3> InitialPositions => initialPositions;
