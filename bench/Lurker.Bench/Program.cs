@@ -13,6 +13,11 @@ public static class Program
             NavComparison.Run(args.Length > 2 && args[1] == "--export" ? args[2] : null);
             return;
         }
+        if (args.Length > 0 && args[0] == "end-panels")
+        {
+            Flow.WinPanelReport.Run(args.Contains("--warm"));
+            return;
+        }
         if (args.Length > 0 && args[0] == "alarm-alloc")
         {
             Alarm.AlarmAllocationReport.Run();

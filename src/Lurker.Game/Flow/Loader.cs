@@ -27,8 +27,9 @@ public sealed class Loader : Behaviour
     protected override void Start()
     {
         Time.TargetFrameRate = 60;
-        // The level's first navigation build is mostly first-use compiling; do it while the bar fills.
+        // The level's first navigation build and its first end are mostly first-use work; do it while the bar fills.
         System.Threading.Tasks.Task.Run(Lurker.Platform.Navigation.NavMeshWarmUp.Run);
+        System.Threading.Tasks.Task.Run(FlowWarmUp.Run);
         StartSequence(RunAnyway());
     }
 
