@@ -11,8 +11,18 @@ public sealed partial class Tentacle
     private const float StepReachFactor = 0.999f;
 
     // The way the tip went that the body has not followed yet, from where the body is to the tip.
-    private readonly List<Vector3> _way = new(16);
+    private readonly List<Vector3> _way = new(MaxWayPoints + 16);
     private readonly List<Vector3> _trailScratch = new(16);
+
+    /// <summary>Most points of a way kept waiting between frames; past it only where it stopped and the tip are kept.</summary>
+    private const int MaxWayPoints = 128;
+
+    /// <summary>How far from the end, in a straight line, the body looks for floor past something the finger's way ran through.</summary>
+    private const float BridgeReach = 1.5f;
+
+    // The finger's way ran into something the body could not enter (a wall's corner cut, a prop) while it
+    // was being followed: the body goes round to where the way comes out, rather than waiting for ever.
+    private bool _blocked;
 
     /// <summary>
     /// Follows the tip along the way it went this frame. While the tip stays within the move window
@@ -32,10 +42,14 @@ public sealed partial class Tentacle
         if (isShrinking)
         {
             _way.Clear();
+            _blocked = false;
             return;
         }
         if (placed)
+        {
             _way.Clear();
+            _blocked = false;
+        }
         _way.AddRange(_trailScratch);
         if (_way.Count == 0 || _way[^1] != tipPosition)
             _way.Add(tipPosition);
@@ -50,10 +64,19 @@ public sealed partial class Tentacle
                 break;
             Vector3 end = LastPoint();
             if (Vector3.Distance(end, at) > reach && !WayEntersReach(end, stepReach, ref segment, ref at))
+            {
+                if (_blocked && Bridge(end, stepReach, ref segment, ref at))
+                    continue;
                 break; // out of reach all the way: wait for the tip to come back
+            }
             if (!WayLeavesReach(end, reach, stepReach, ref segment, ref at))
             {
+                int before = collidersList.Count;
                 Move(tipPosition); // the rest of the way lies within reach: the plain rule
+                if (collidersList.Count != before || LastPoint() != end)
+                    _blocked = false;
+                else if (Vector3.Distance(end, tipPosition) >= settings.minDistanceToMove && !isShrinking)
+                    _blocked = true;
                 break;
             }
             if (steps == MaxFollowStepsPerFrame)
@@ -63,8 +86,18 @@ public sealed partial class Tentacle
             }
             int count = collidersList.Count;
             Move(at);
-            if (collidersList.Count == count && LastPoint() == end)
-                break; // refused: the body waits until the tip comes back within reach
+            if (collidersList.Count != count || LastPoint() != end)
+            {
+                _blocked = false;
+                continue;
+            }
+            // Refused: the way runs into something. Go round to where it comes out, or wait for the tip.
+            _blocked = true;
+            if (!Bridge(end, stepReach, ref segment, ref at))
+            {
+                KeepWayFrom(segment, at);
+                return;
+            }
         }
         _way.Clear();
         _way.Add(tipPosition);
@@ -140,11 +173,47 @@ public sealed partial class Tentacle
         return near >= 0f && near <= 1f;
     }
 
+    /// <summary>
+    /// Past a refused step: walks on along the way from <paramref name="at"/> and grows round to the first
+    /// point of it the body can reach over the floor, within <see cref="BridgeReach"/> of the end.
+    /// </summary>
+    private bool Bridge(Vector3 end, float stepReach, ref int segment, ref Vector3 at)
+    {
+        Vector3 from = at;
+        for (int i = segment; i + 1 < _way.Count; i++)
+        {
+            Vector3 to = _way[i + 1];
+            float length = Vector3.Distance(from, to);
+            int samples = Math.Max(1, (int)MathF.Ceiling(length / stepReach));
+            for (int k = 1; k <= samples; k++)
+            {
+                Vector3 q = Vector3.Lerp(from, to, k / (float)samples);
+                if (Vector3.Distance(end, q) > BridgeReach)
+                    return false;
+                int count = collidersList.Count;
+                Detour(end, q);
+                if (collidersList.Count != count || LastPoint() != end)
+                {
+                    _blocked = false;
+                    segment = i;
+                    at = q;
+                    return true;
+                }
+                if (isShrinking)
+                    return false;
+            }
+            from = to;
+        }
+        return false;
+    }
+
     /// <summary>Keeps the part of the way not yet followed for the next frame.</summary>
     private void KeepWayFrom(int segment, Vector3 at)
     {
         int keepFrom = segment + 1;
         _way.RemoveRange(0, Math.Min(keepFrom, _way.Count));
         _way.Insert(0, at);
+        if (_way.Count > MaxWayPoints)
+            _way.RemoveRange(1, _way.Count - 2);
     }
 }

@@ -56,8 +56,20 @@ public sealed partial class Tentacle
             return;
         if (_detour.Length >= navmeshMaxPath)
             return;
+        // Each leg in steps no longer than the move window, so the body stays as dense round a corner as anywhere.
+        float step = settings.maxDistanceToMove * StepReachFactor;
+        Vector3 from = end;
         for (int i = 1; i < corners.Length; i++)
-            Stretch(new Vector3(corners[i].X, end.Y, corners[i].Z));
+        {
+            Vector3 corner = new(corners[i].X, end.Y, corners[i].Z);
+            int pieces = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, corner) / step));
+            for (int k = 1; k <= pieces; k++)
+            {
+                if (!Stretch(Vector3.Lerp(from, corner, k / (float)pieces)))
+                    return;
+            }
+            from = corner;
+        }
     }
 
     /// <summary>
