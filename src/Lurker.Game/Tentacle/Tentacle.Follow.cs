@@ -17,12 +17,19 @@ public sealed partial class Tentacle
     /// <summary>Most points of a way kept waiting between frames; past it only where it stopped and the tip are kept.</summary>
     private const int MaxWayPoints = 128;
 
+    /// <summary>How far off the walkable area a bridged way may end: the margin the mesh keeps from walls and props.</summary>
+    private const float BridgeArrival = 0.4f;
+
     /// <summary>How far from the end, in a straight line, the body looks for floor past something the finger's way ran through.</summary>
     private const float BridgeReach = 1.5f;
 
     // The finger's way ran into something the body could not enter (a wall's corner cut, a prop) while it
     // was being followed: the body goes round to where the way comes out, rather than waiting for ever.
     private bool _blocked;
+
+    private const int BridgeCandidates = 32;
+    private readonly Vector3[] _bridgeAt = new Vector3[BridgeCandidates];
+    private readonly int[] _bridgeSegment = new int[BridgeCandidates];
 
     /// <summary>
     /// Follows the tip along the way it went this frame. While the tip stays within the move window
@@ -174,37 +181,62 @@ public sealed partial class Tentacle
     }
 
     /// <summary>
-    /// Past a refused step: walks on along the way from <paramref name="at"/> and grows round to the first
-    /// point of it the body can reach over the floor, within <see cref="BridgeReach"/> of the end.
+    /// Past a refused step: grows round to the farthest point of the way ahead that the body can reach over
+    /// the floor, within <see cref="BridgeReach"/> of the end. Points on the walkable area count, and the
+    /// tip itself where it rests in the margin the area keeps from walls and props (a human stands there).
     /// </summary>
     private bool Bridge(Vector3 end, float stepReach, ref int segment, ref Vector3 at)
     {
+        int found = 0;
         Vector3 from = at;
-        for (int i = segment; i + 1 < _way.Count; i++)
+        for (int i = segment; i + 1 < _way.Count && found < BridgeCandidates; i++)
         {
             Vector3 to = _way[i + 1];
-            float length = Vector3.Distance(from, to);
-            int samples = Math.Max(1, (int)MathF.Ceiling(length / stepReach));
-            for (int k = 1; k <= samples; k++)
+            int samples = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / stepReach));
+            for (int k = 1; k <= samples && found < BridgeCandidates; k++)
             {
                 Vector3 q = Vector3.Lerp(from, to, k / (float)samples);
                 if (Vector3.Distance(end, q) > BridgeReach)
-                    return false;
-                int count = collidersList.Count;
-                Detour(end, q);
-                if (collidersList.Count != count || LastPoint() != end)
                 {
-                    _blocked = false;
-                    segment = i;
-                    at = q;
-                    return true;
+                    i = _way.Count;
+                    break;
                 }
-                if (isShrinking)
-                    return false;
+                bool isTip = i + 2 == _way.Count && k == samples;
+                if (!OpenToTheFloor(q, isTip ? BridgeArrival : DetourArrivalTolerance))
+                    continue; // still inside, or hard against, what the way ran through
+                _bridgeAt[found] = q;
+                _bridgeSegment[found++] = i;
             }
             from = to;
         }
+        for (int c = found - 1; c >= 0; c--)
+        {
+            Vector3 q = _bridgeAt[c];
+            int count = collidersList.Count;
+            Detour(end, q, c == found - 1 ? BridgeArrival : DetourArrivalTolerance);
+            if (collidersList.Count > count)
+            {
+                _blocked = false;
+                segment = _bridgeSegment[c];
+                at = q;
+                return true;
+            }
+            if (isShrinking || collidersList.Count < count)
+                return false;
+        }
         return false;
+    }
+
+    /// <summary>True when the point is on the walkable area, or no farther than the margin from it with nothing in between.</summary>
+    private bool OpenToTheFloor(Vector3 q, float margin)
+    {
+        if (!Lurker.Platform.Navigation.Navigation.SamplePosition(q, BridgeArrival + 0.5f, out Vector3 onMesh))
+            return false;
+        Vector3 edge = new(onMesh.X, q.Y, onMesh.Z);
+        float d = Vector3.Distance(edge, q);
+        if (d > margin)
+            return false;
+        return d < 1e-4f || Lurker.Platform.Physics.Physics.RaycastAll(edge, (q - edge) / d, d, _obstacleHits, settings!.obstacleLayer) == 0;
     }
 
     /// <summary>Keeps the part of the way not yet followed for the next frame.</summary>
