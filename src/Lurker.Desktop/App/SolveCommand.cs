@@ -75,11 +75,11 @@ public static class SolveCommand
             foreach (var line in text.Split('\n'))
                 if (line.StartsWith(ResultMark, StringComparison.Ordinal) && SolveResult.Parse(line[ResultMark.Length..].TrimEnd('\r')) is { } result)
                     return result;
-            return new SolveResult(number, "?", false, 0f, 0, 0f, 0f, 0, $"the solving process gave no result (exit {process.ExitCode}): {errors.Result.Trim()}");
+            return SolveResult.Failed(number, "?", $"the solving process gave no result (exit {process.ExitCode}): {errors.Result.Trim()}");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            return new SolveResult(number, "?", false, 0f, 0, 0f, 0f, 0, "cannot start a solving process: " + e.Message);
+            return SolveResult.Failed(number, "?", "cannot start a solving process: " + e.Message);
         }
     }
 
@@ -99,11 +99,11 @@ public static class SolveCommand
 
     private static void PrintTable(TextWriter output, IEnumerable<SolveResult> results)
     {
-        output.WriteLine("level  name       won  seconds  seen  waited  route m  quota  difficulty");
+        output.WriteLine("level  name       won  seconds  seen  alarmed  waited  route m  quota  difficulty");
         foreach (var r in results)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Number,5}  {r.Name,-9}  {(r.Won ? "yes" : "NO"),-3}  {r.Seconds,7:0.0}  {r.TimesSeen,4}  {r.SecondsWaited,6:0.0}  {r.RouteMetres,7:0.0}  {r.Quota,5}  {r.Difficulty,10:0.0}"));
+                $"{r.Number,5}  {r.Name,-9}  {(r.Won ? "yes" : "NO"),-3}  {r.Seconds,7:0.0}  {r.TimesSeen,4}  {r.Alarmed,7}  {r.SecondsWaited,6:0.0}  {r.RouteMetres,7:0.0}  {r.Quota,5}  {r.Difficulty,10:0.0}"));
             if (r.Problem is not null)
                 output.WriteLine($"       {r.Problem}");
         }

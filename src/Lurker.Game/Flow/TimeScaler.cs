@@ -6,7 +6,7 @@ namespace Lurker.Game.Flow;
 
 /// <summary>
 /// Turns the pause flags into the time scale, every frame. Anything that must hold play (an open shop,
-/// a lost connection, an advertisement on screen) sets a flag here: a time scale written by anything
+/// a lost connection, an advertisement or a dialog on screen) sets a flag here: a time scale written by anything
 /// else lasts only until the next frame of this component.
 /// </summary>
 [UpdateOrder(UpdateOrder.Flow)]
@@ -21,14 +21,18 @@ public sealed class TimeScaler : Behaviour
     /// <summary>A full-screen advertisement is up; the ads manager sets and clears it.</summary>
     public static bool AdPaused;
 
+    /// <summary>A dialog above every screen waits for the player's answer (the rating dialog).</summary>
+    public static bool DialogPaused;
+
     static TimeScaler() => GameHost.StaticResets.Add(static () =>
     {
         GameplayPaused = false;
         ConnectionPaused = false;
         AdPaused = false;
+        DialogPaused = false;
     });
 
-    public static bool IsPausedByFlags => GameplayPaused || ConnectionPaused || AdPaused;
+    public static bool IsPausedByFlags => GameplayPaused || ConnectionPaused || AdPaused || DialogPaused;
 
     protected override void Update() => Time.TimeScale = IsPausedByFlags ? 0f : 1f;
 }

@@ -66,7 +66,7 @@ public sealed class WinView : Behaviour
             _subscribed = hub;
         }
         ButtonWiring.Listen(NextButton, NextLevel, true);
-        ButtonWiring.Listen(SkipButton, NextLevel, true);
+        ButtonWiring.Listen(SkipButton, SkipAd, true);
         ButtonWiring.Listen(AdButton, WatchAd, true);
         if (coinsView.Exists() && coinsView.GetComponent<UIView>() is { } counter)
             counter.Show();
@@ -82,7 +82,7 @@ public sealed class WinView : Behaviour
             _subscribed.onRewardRecieved -= _onReward;
         _subscribed = null;
         ButtonWiring.Listen(NextButton, NextLevel, false);
-        ButtonWiring.Listen(SkipButton, NextLevel, false);
+        ButtonWiring.Listen(SkipButton, SkipAd, false);
         ButtonWiring.Listen(AdButton, WatchAd, false);
         StopAllSequences();
     }
@@ -142,6 +142,17 @@ public sealed class WinView : Behaviour
         if (review is not null)
             Log.Info("IsRequestSuccess? " + Bool(review.IsRequestSuccess()));
         LevelSystem.LoadNextLevel(false);
+    }
+
+    /// <summary>For the skip beside the advertisement offer: it leads on as Next does, to the review popup when it is time to ask.</summary>
+    public void SkipAd()
+    {
+        if (TryOfferReview())
+        {
+            ShowButtons(false);
+            return;
+        }
+        NextLevel();
     }
 
     /// <summary>For the advertisement button: freezes the bar and asks for the advertisement that pays the multiplier.</summary>
@@ -207,9 +218,7 @@ public sealed class WinView : Behaviour
     {
         if (!nextLevelButton.Exists())
             return;
-        // One question at a time: a skin step on screen leaves the review for a later win.
-        bool progressionShown = skinProgression.Exists() && skinProgression.GameObject.ActiveSelf;
-        if (!progressionShown && Review.ReviewPopup.Offer(reviewPopup))
+        if (TryOfferReview())
         {
             SetActive(nextLevelButton, false);
             return;
@@ -217,6 +226,13 @@ public sealed class WinView : Behaviour
         if (animated)
             ViewPresets.Load(nextLevelButton, ViewPresets.Uncategorized, ViewPresets.FadeIn02);
         nextLevelButton.Show();
+    }
+
+    /// <summary>Opens the review popup when it is time to ask; one question at a time, so a skin on offer leaves it for a later win.</summary>
+    private bool TryOfferReview()
+    {
+        bool skinOffered = skinProgression.Exists() && skinProgression.IsOfferingSkin;
+        return !skinOffered && Review.ReviewPopup.Offer(reviewPopup);
     }
 
     private IEnumerator CountUp()

@@ -1,12 +1,17 @@
 using System.Numerics;
+using System.Text.Json;
+using Lurker.Desktop.Services;
 using Lurker.Game.Economy;
 using Lurker.Game.Economy.Progression;
 using Lurker.Game.Flow;
 using Lurker.Game.Humans;
 using Lurker.Game.Services;
 using Lurker.Game.Services.Ads;
+using Lurker.Game.Services.Review;
 using Lurker.Game.Tentacle;
+using Lurker.Game.UI.Review;
 using Lurker.Game.UI.Menus;
+using Lurker.Platform.Core;
 using Lurker.Platform.Data;
 using Lurker.Platform.Loop;
 using Lurker.Platform.Rendering;
@@ -19,16 +24,19 @@ namespace Lurker.Desktop.Tests.Services;
 /// <summary>
 /// A new player's run from a fresh data folder, by injected input only, with the house advertisements:
 /// Play, level 1 won, the multiplier paid by a rewarded advertisement watched to the end, Next, a loss
-/// skipped by another, and the options kept over a restart.
+/// skipped by another, the options kept over a restart, and at the fifth level the review popup in
+/// Next's place, whose Accept opens the desktop's rating dialog.
 /// </summary>
 public sealed class EndScreensPlayThroughTests : IDisposable
 {
     private readonly string _data = GameProcess.TempDirectory();
     private readonly HouseAdsHost _game;
+    private readonly DesktopStoreReview _store = new();
 
     public EndScreensPlayThroughTests()
     {
         _game = new HouseAdsHost(s => { s.closeAfterSeconds = 2f; s.rewardedSeconds = 3f; });
+        StoreReview.Current = _store;
         Analytics.Current = new GatedAnalytics(new JsonLinesAnalytics(Path.Combine(_data, "analytics.jsonl")));
         CrashReporting.DataDirectory = _data;
         PlayPanel.Greets = true;
@@ -81,15 +89,58 @@ public sealed class EndScreensPlayThroughTests : IDisposable
         _game.Host.Step(2);
     }
 
+    private void WinByFinger(LevelSystem system)
+    {
+        var finger = new ArmAutoplay();
+        for (int frame = 0; frame < 60 * 120 && !system.IsWon; frame++)
+        {
+            var (position, down) = finger.Next();
+            _game.Host.SetPointer(position, down);
+            _game.Host.Step();
+        }
+        _game.Host.SetPointer(Vector2.Zero, false);
+        _game.Host.Step();
+        Assert.True(system.IsWon, $"{system.LoadedLevel!.GameObject.Name}: no win (scale {Time.TimeScale}, eaten {system.Eaten}, over {system.gameOverView!.GameObject.ActiveSelf}, t {Time.TimeSinceStart})");
+        _game.Host.StepSeconds(1.5f);
+    }
+
+    /// <summary>Declines a skin offered over the win card, goes on by the skip, and closes an interstitial that follows.</summary>
+    private LevelSystem LeadOn(LevelSystem system)
+    {
+        var win = system.winView!;
+        if (win.skinProgression!.IsOfferingSkin)
+        {
+            var decline = win.skinProgression.skipButton!;
+            Assert.True(_game.Host.RunUntil(() => decline.GameObject.ActiveInHierarchy, 600), "the skin offer never let go");
+            _game.Tap(decline);
+            _game.Host.StepSeconds(0.6f);
+        }
+        Assert.False(win.reviewPopup!.GameObject.ActiveSelf);
+        _game.Tap(win.WayOn!);
+        system = Reloaded(system);
+        if (_game.Network.OnScreen == AdFormat.Interstitial)
+        {
+            var card = _game.Network.View!.Card!;
+            Assert.True(_game.Host.RunUntil(() => card.Close.GameObject.ActiveInHierarchy, 600), "the interstitial never offered its close");
+            _game.Tap(card.Close);
+            _game.Host.Step(2);
+        }
+        Assert.Null(_game.Network.OnScreen);
+        return system;
+    }
+
+    private List<JsonElement> AnalyticsLines() =>
+        File.ReadAllLines(Path.Combine(_data, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+
     private LevelSystem Reloaded(LevelSystem old)
     {
-        Assert.True(_game.Host.RunUntil(() => LevelSystem.Instance is { LoadedLevel: not null } s && s != old, 600), "the scene did not reload");
+        Assert.True(_game.Host.RunUntil(() => LevelSystem.Instance is { LoadedLevel: not null } s && s != old, 600), "the scene did not reload\n" + string.Join("\n", _game.LogSink.Lines.TakeLast(40).Select(l => l.Message)));
         _game.Host.Step(2);
         return LevelSystem.Instance!;
     }
 
     [Fact]
-    public void Play_win_watch_the_multiplier_go_on_lose_skip_and_keep_the_options()
+    public void Play_win_watch_the_multiplier_go_on_lose_skip_keep_the_options_and_rate_the_game_at_the_fifth_level()
     {
         _game.Boot();
         _game.Host.Scenes.LoadScene(Lurker.Game.LurkerGame.FirstScene);
@@ -176,5 +227,52 @@ public sealed class EndScreensPlayThroughTests : IDisposable
         Assert.False(again.music!.IsFirstState);
         Assert.True(again.sfx!.IsFirstState);
         Assert.Equal(0, Prefs.GetInt(Options.musicKey, 1));
+        again.GameObject.SetActive(false);
+
+        // Levels 3 and 4 won and left; nobody is asked for a review before the fifth.
+        WinByFinger(system);
+        system = LeadOn(system);
+        Assert.Equal("Level 4", system.LoadedLevel!.GameObject.Name);
+        WinByFinger(system);
+        system = LeadOn(system);
+        Assert.Equal("Level 5", system.LoadedLevel!.GameObject.Name);
+
+        // At level index 4 the way on is the review popup, even with a skin step on its bar.
+        WinByFinger(system);
+        win = system.winView!;
+        Assert.True(win.skinProgression!.GameObject.ActiveSelf);
+        var popup = win.reviewPopup!;
+        // The advertisement offer is up: its skip, the way on, opens the popup.
+        Assert.True(_game.Host.RunUntil(() => win.SkipButton!.GameObject.ActiveInHierarchy, 600), "no advertisement offer at the fifth level");
+        Assert.False(popup.GameObject.ActiveSelf);
+        _game.Tap(win.SkipButton!);
+        Assert.True(_game.Host.RunUntil(() => popup.GameObject.ActiveInHierarchy, 600), "no review popup at the fifth level");
+        Assert.False(win.NextButton!.GameObject.ActiveInHierarchy);
+        Assert.Same(system, LevelSystem.Instance);
+        _game.Host.StepSeconds(0.6f);
+        _game.Tap(popup.acceptButton!);
+
+        // Accept: the rating dialog comes up over the next level, which waits for the answer.
+        system = Reloaded(system);
+        Assert.Equal("Level 6", system.LoadedLevel!.GameObject.Name);
+        Assert.Null(_game.Network.OnScreen);
+        var dialog = _store.Open!;
+        Assert.True(dialog.Exists());
+        double gameTime = Time.TimeSinceStart;
+        _game.Host.StepSeconds(1f);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(gameTime, Time.TimeSinceStart);
+        _game.Tap(dialog.stars[3].GetComponent<Button>()!);
+        _game.Host.Step();
+        _game.Tap(dialog.sendButton!);
+        _game.Host.Step(3);
+        Assert.False(dialog.Exists());
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(InAppReview.Instance!.IsNeedRequest());
+
+        _game.Host.Loop.Quit();
+        var answer = Assert.Single(AnalyticsLines(), e => e.GetProperty("event").GetString() == DesktopStoreReview.ResultEvent);
+        Assert.Equal(4, answer.GetProperty("params").GetProperty("stars").GetInt32());
+        Assert.Equal("sent", answer.GetProperty("params").GetProperty("answer").GetString());
     }
 }

@@ -39,6 +39,9 @@ public sealed class ShopPlayThroughTests
     {
         var system = System;
         scene.Tap(system.winView!.WayOn!);
+        // From the fifth level on, the way on may ask for a review first.
+        if (system.winView.reviewPopup is { } popup && popup.GameObject.ActiveSelf)
+            scene.Tap(popup.closeButton!);
         Assert.True(scene.Game.Host.RunUntil(() => LevelSystem.Instance is { } s && s != system, 240), "Next did not load the next level");
         scene.Game.Step(3);
     }

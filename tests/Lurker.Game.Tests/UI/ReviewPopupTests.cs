@@ -44,10 +44,13 @@ public sealed class ReviewPopupTests : IDisposable
 
     private int InterstitialRequests => _game.LogSink.Lines.Count(l => l.Message == "TARN - ShowInterstitial");
 
-    [Fact]
-    public void Before_the_display_level_the_win_screen_keeps_Next_and_asks_nothing()
+    // A win moves the stored place on at once: the level just before the display level must not ask.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Before_the_display_level_the_win_screen_keeps_Next_and_asks_nothing(int index)
     {
-        var system = Play(2);
+        var system = Play(index);
         var popup = Win(system);
         Assert.False(popup.GameObject.ActiveSelf);
         Assert.True(system.winView!.nextLevelButton!.GameObject.ActiveSelf);

@@ -34,14 +34,10 @@ public sealed class StealthBot
     private Human? _target;
     private readonly HintStops _stops = new();
     private float _held;
-    private bool _wasSeen;
     private bool _chasing;
 
     /// <summary>Seconds spent holding still for a cone to pass.</summary>
     public float SecondsWaited { get; private set; }
-
-    /// <summary>Times the arm's end came into a cone.</summary>
-    public int TimesSeen { get; private set; }
 
     /// <summary>Metres the arm's end was dragged.</summary>
     public float RouteMetres { get; private set; }
@@ -65,7 +61,7 @@ public sealed class StealthBot
         _cones.Refresh();
         Vector3 end = arm.BodyPoints.Count > 0 ? arm.BodyPoints[^1].Transform.Position : arm.tip.Transform.Position;
         bool dragging = !ArmBody.IsShrinking && arm.CatchedHuman is null;
-        Track(end, dragging);
+        TrackRoute(end, dragging);
         if (!dragging)
             return Release();
         if (!_down || arm.TentacleController is TentacleGrabController { InGrab: false })
@@ -114,15 +110,11 @@ public sealed class StealthBot
         return (_pointer, true);
     }
 
-    private void Track(Vector3 end, bool dragging)
+    private void TrackRoute(Vector3 end, bool dragging)
     {
         if (dragging && _lastEnd is { } last)
             RouteMetres += FingerRoute.Flat(end - last).Length();
         _lastEnd = dragging ? end : null;
-        bool seen = _cones.Sees(end);
-        if (seen && !_wasSeen)
-            TimesSeen++;
-        _wasSeen = seen;
     }
 
     private (Vector2, bool) TapByBoss(ArmBody arm, Camera camera)

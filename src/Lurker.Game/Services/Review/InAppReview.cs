@@ -62,7 +62,7 @@ public sealed class InAppReview : Behaviour
 
     public bool IsNeedRequest()
     {
-        if (!Levels.IsLoopLevels() && Levels.CurrentIndex < displayLevelIndex)
+        if (!Levels.IsLoopLevels() && PlayingIndex < displayLevelIndex)
             return false;
         if (!Prefs.HasKey(prefsKey))
             return true;
@@ -81,6 +81,12 @@ public sealed class InAppReview : Behaviour
         Log.Info("InAppReviewTime: " + elapsed.ToString(CultureInfo.InvariantCulture) + "   " + redisplayTime.ToString(CultureInfo.InvariantCulture));
         return elapsed > redisplayTime;
     }
+
+    /// <summary>
+    /// The level being played, or the stored place between levels. A win moves the stored place on at
+    /// once, so on the win screen it already names the next level.
+    /// </summary>
+    private static int PlayingIndex => LevelSystem.Instance is { } system ? system.PlayedIndex : Levels.CurrentIndex;
 
     public void RequestReview()
     {

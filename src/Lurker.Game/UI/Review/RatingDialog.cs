@@ -1,5 +1,7 @@
 using System.Numerics;
+using Lurker.Game.Flow;
 using Lurker.Platform.Input;
+using Lurker.Platform.Loop;
 using Lurker.Platform.Scene;
 using Lurker.Platform.UI;
 
@@ -8,7 +10,7 @@ namespace Lurker.Game.UI.Review;
 /// <summary>
 /// The game's own rating dialog, where a platform has no store dialog of its own: one to five stars,
 /// Send (once a star is chosen) and Not now. The answer is handed over once: 1 to 5, or 0 for Not now.
-/// Left and Right choose, Enter sends, Esc is Not now.
+/// Left and Right choose, Enter sends, Esc is Not now. Play waits while it is up.
 /// </summary>
 public sealed class RatingDialog : Behaviour
 {
@@ -58,9 +60,23 @@ public sealed class RatingDialog : Behaviour
         return dialog;
     }
 
-    protected override void OnEnable() => _open++;
+    // The level behind waits for the answer. The time scaler holds the pause from its flag; the scale is
+    // also set at once, and put back when the last dialog goes unless another pause still holds.
+    protected override void OnEnable()
+    {
+        _open++;
+        TimeScaler.DialogPaused = true;
+        Time.TimeScale = 0f;
+    }
 
-    protected override void OnDisable() => _open--;
+    protected override void OnDisable()
+    {
+        _open = Math.Max(0, _open - 1);
+        if (_open > 0)
+            return;
+        TimeScaler.DialogPaused = false;
+        Time.TimeScale = TimeScaler.IsPausedByFlags ? 0f : 1f;
+    }
 
     protected override void Update()
     {

@@ -2,6 +2,7 @@ using Lurker.Game.Flow;
 using Lurker.Game.Services.Review;
 using Lurker.Platform.Input;
 using Lurker.Platform.Scene;
+using Lurker.Platform.UI;
 
 namespace Lurker.Game.UI.Review;
 
@@ -12,6 +13,10 @@ namespace Lurker.Game.UI.Review;
 /// </summary>
 public sealed class ReviewPopup : Behaviour
 {
+    public Button? acceptButton;
+    public Button? dismissButton;
+    public Button? closeButton;
+
     private bool _answered;
 
     /// <summary>

@@ -27,6 +27,9 @@ public static class ReviewScreens
         accept.onClick.AddListener(popup.Accept);
         dismiss.onClick.AddListener(popup.Dismiss);
         close.onClick.AddListener(popup.Close);
+        popup.acceptButton = accept;
+        popup.dismissButton = dismiss;
+        popup.closeButton = close;
         card.SetActive(false);
         return popup;
     }

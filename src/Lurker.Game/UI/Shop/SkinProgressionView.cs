@@ -40,8 +40,13 @@ public sealed class SkinProgressionView : Behaviour
     private Action<AdPlacement, bool>? _onReward;
     private Advertisement? _hub;
 
+    private bool _offering;
+
     /// <summary>The percent the bar was last told to show (unclamped, as the step added it).</summary>
     public int ShownPercent { get; private set; }
+
+    /// <summary>The step just paid fills the bar: the skin is offered (or about to be) until the panel is done.</summary>
+    public bool IsOfferingSkin => _offering && GameObject.ActiveInHierarchy;
 
     /// <summary>Whether the level just won pays a step towards a skin not yet owned: the win screen shows the panel then.</summary>
     public static bool HasStepToShow()
@@ -69,6 +74,7 @@ public sealed class SkinProgressionView : Behaviour
     protected override void OnEnable()
     {
         _onReward ??= OnReward;
+        _offering = false;
         _hub = Advertisement.Instance;
         if (_hub is not null)
             _hub.onRewardRecieved += _onReward;
@@ -96,6 +102,7 @@ public sealed class SkinProgressionView : Behaviour
         SetBar(before, instantly: true);
         SetBar(before + step!.percent, instantly: false);
         progression.SetCurrentProgression(item, before + step.percent);
+        _offering = !item.IsOwned && progression.GetCurrentProgression(item)?.percent == 100;
         if (adButton.Exists() && !InternetConnectionCheck.InternetConnectionAndAds)
             adButton.interactable = false;
         progression.DequeueProgression();
@@ -114,7 +121,11 @@ public sealed class SkinProgressionView : Behaviour
         progressionView?.Hide();
     }
 
-    public void Hide() => onHide.Invoke();
+    public void Hide()
+    {
+        _offering = false;
+        onHide.Invoke();
+    }
 
     public void ToggleButtons(bool enabled)
     {
@@ -154,7 +165,7 @@ public sealed class SkinProgressionView : Behaviour
             return;
         if (!result)
         {
-            onHide.Invoke();
+            Hide();
             return;
         }
         // The same result twice grants once.
@@ -176,7 +187,7 @@ public sealed class SkinProgressionView : Behaviour
     private IEnumerator HideLater()
     {
         yield return Wait.Seconds(HideAfterClaim);
-        onHide.Invoke();
+        Hide();
     }
 
     private void SetBar(int percent, bool instantly)
