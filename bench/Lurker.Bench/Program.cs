@@ -10,7 +10,7 @@ public static class Program
         RepositoryFolder.Enter();
         if (args.Length > 0 && args[0] == "nav-compare")
         {
-            NavComparison.Run();
+            NavComparison.Run(args.Length > 2 && args[1] == "--export" ? args[2] : null);
             return;
         }
         if (args.Length > 0 && args[0] == "alarm-alloc")

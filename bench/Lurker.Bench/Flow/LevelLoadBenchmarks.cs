@@ -16,7 +16,7 @@ public class LevelLoadBenchmarks
 {
     private HeadlessHost _host = null!;
 
-    [Params("Level12", "Level25")]
+    [Params("Level12", "Level30")]
     public string Level { get; set; } = "Level12";
 
     [GlobalSetup]

@@ -15,8 +15,13 @@ internal static class NavComparison
     private const int Repeats = 20;
     private const int Builds = 30;
 
-    public static void Run()
+    /// <param name="exportPath">
+    /// When given, every geometry's build input and its pairs are written there as JSON, so another
+    /// build of the navigation (an older one, say) can be timed on exactly the same work.
+    /// </param>
+    public static void Run(string? exportPath = null)
     {
+        var export = new List<NavComparisonExport.Geometry>();
         Console.WriteLine("| geometry | triangles | polygons | nodes ratio | build median | path median, triangles | path median, polygons | path ratio | shortest polygon path ÷ its triangle path | snapping both ends | search nodes, median and most |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var (name, input) in NavBenchGeometry.All())
@@ -31,6 +36,7 @@ internal static class NavComparison
             var path = new NavPath();
             double shortestRatio = 1.0;
             var pairs = Enumerable.Range(0, Pairs).Select(_ => (From: RandomPoint(mesh, random), To: RandomPoint(mesh, random))).ToList();
+            export.Add(NavComparisonExport.Of(name, input, pairs));
             WarmUp(mesh, pairs, path);
             foreach (var (from, to) in pairs)
             {
@@ -44,8 +50,10 @@ internal static class NavComparison
             }
             double t = Median(triangleTimes), p = Median(polygonTimes);
             Console.WriteLine(FormattableString.Invariant(
-                $"| {name} | {mesh.TriangleCount} | {mesh.PolygonCount} | {(double)mesh.PolygonCount / mesh.TriangleCount:0.00} | {build:0} µs | {t:0.0} µs | {p:0.0} µs | {p / t:0.00} | {shortestRatio:0.000} | {Median(sampleTimes):0.0} | {Median(nodes)} {nodes.Max()} |"));
+                $"| {name} | {mesh.TriangleCount} | {mesh.PolygonCount} | {(double)mesh.PolygonCount / mesh.TriangleCount:0.00} | {build:0} µs | {t:0.00} µs | {p:0.00} µs | {p / t:0.00} | {shortestRatio:0.000} | {Median(sampleTimes):0.00} | {Median(nodes)} {nodes.Max()} |"));
         }
+        if (exportPath != null)
+            NavComparisonExport.Write(exportPath, export);
     }
 
     /// <summary>Runs every query until the JIT has settled on its optimised code, so the first pairs are not measured cold.</summary>

@@ -45,6 +45,7 @@ public sealed partial class NavMesh
     private NavPolygons _polygons = null!;
     private NavPoint[] _points = null!;
     private bool[] _wallCorner = null!;
+    private double[] _edgeLength = null!; // per triangle edge, as Neighbours counts them
     private SearchNode[] _nodes = new SearchNode[256];
     private int _nodeCount;
     private readonly NavSearchHeap _queue = new();
@@ -82,6 +83,9 @@ public sealed partial class NavMesh
             _wallCorner[_indices[h]] = true;
             _wallCorner[_indices[h % 3 == 2 ? h - 2 : h + 1]] = true;
         }
+        _edgeLength = new double[_indices.Length];
+        for (int h = 0; h < _indices.Length; h++)
+            _edgeLength[h] = NavPoint.Distance(_points[_indices[h]], _points[_indices[h % 3 == 2 ? h - 2 : h + 1]]);
         _bestRootCost = new double[_vertices.Length];
         _rootStamp = new int[_vertices.Length];
         _startPolygonStamp = new int[_polygons.Count];
@@ -150,8 +154,9 @@ public sealed partial class NavMesh
         {
             for (int x = x0; x <= x1; x++)
             {
-                foreach (int t in _grid.Cell(x, z))
+                foreach (ref readonly NavGrid.Entry entry in _grid.Cell(x, z))
                 {
+                    int t = entry.Triangle;
                     if (_component[t] == component && TriangleHolds(t, p, 2 * OnLine))
                         Mark(_polygons.PolygonOfTriangle[t]);
                 }
@@ -176,7 +181,7 @@ public sealed partial class NavMesh
         {
             NavPoint a = _points[_indices[t * 3 + e]];
             NavPoint b = _points[_indices[t * 3 + (e + 1) % 3]];
-            if (NavPoint.Cross(a, b, p) < -slack * NavPoint.Distance(a, b))
+            if (NavPoint.Cross(a, b, p) < -slack * _edgeLength[t * 3 + e])
                 return false;
         }
         return true;

@@ -62,33 +62,41 @@ public sealed partial class NavMesh
                             x = x1 - 1;
                         continue;
                     }
-                    SearchCell(x, z, p, q, component, stamp, ref bestSq, ref triangle, ref point);
+                    if (SearchCell(x, z, p, q, component, stamp, ref bestSq, ref triangle, ref point))
+                        return true;
                 }
             }
         }
         return triangle >= 0;
     }
 
-    private void SearchCell(int x, int z, Vector3 p, Vector2 q, int component, int stamp, ref float bestSq, ref int best, ref Vector3 bestPoint)
+    /// <summary>
+    /// Tries the cell's triangles against the best so far. True on an exact hit (p on a triangle,
+    /// at its height): nothing can better it, and the first such triangle is the one kept anyway.
+    /// </summary>
+    private bool SearchCell(int x, int z, Vector3 p, Vector2 q, int component, int stamp, ref float bestSq, ref int best, ref Vector3 bestPoint)
     {
-        foreach (int t in _grid.Cell(x, z))
+        foreach (ref readonly NavGrid.Entry entry in _grid.Cell(x, z))
         {
+            int t = entry.Triangle;
             if (_triangleStamp[t] == stamp)
                 continue;
             _triangleStamp[t] = stamp;
             if (component >= 0 && _component[t] != component)
                 continue;
-            Vector3 a = Corner(t, 0);
-            Vector2 c = NavGeometry.ClosestPointOnTriangle(q, NavGeometry.Xz(a), NavGeometry.Xz(Corner(t, 1)), NavGeometry.Xz(Corner(t, 2)));
-            var candidate = new Vector3(c.X, a.Y, c.Y);
+            Vector2 c = NavGeometry.ClosestPointOnTriangle(q, entry.A, entry.B, entry.C);
+            var candidate = new Vector3(c.X, entry.Height, c.Y);
             float dSq = Vector3.DistanceSquared(candidate, p);
             if (dSq < bestSq || (dSq == bestSq && best < 0))
             {
                 bestSq = dSq;
                 best = t;
                 bestPoint = candidate;
+                if (dSq == 0f)
+                    return true;
             }
         }
+        return false;
     }
 
     private int NextStamp()

@@ -29,6 +29,8 @@ public sealed class LevelHumansTests : IDisposable
         var template = Resources.Load<SceneObject>(Levels.TemplateFolder + name);
         Assert.NotNull(template);
         var copy = Objects.Instantiate(template!);
+        // As the level check does: a grate some plate opens counts as a way through.
+        Lurker.Game.Devices.DeviceLevelCheck.OpenLinkedDoors(template!.GetComponent<Level>()!, copy);
         var surface = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
         surface.groundLayers = GameLayers.WalkableGround;
         surface.obstacleLayers = GameLayers.NavigationObstacles;
@@ -56,6 +58,8 @@ public sealed class LevelHumansTests : IDisposable
     {
         // As in the gameplay scene: a boss shows its banner.
         Lurker.Game.UI.BossPanels.Build(_scene.Canvas.Transform, _scene.Camera);
+        // A patrol that steps on a plate opens a grate, which sounds through the sound system.
+        Lurker.Game.Services.SoundSystem.CreateObject().musicSource!.mute = true;
         var (_, copy) = Load(name);
         var humans = copy.GetComponentsInChildren<Human>();
         var start = humans.Select(h => h.Transform.Position).ToArray();

@@ -37,7 +37,8 @@ public sealed class BossLevelsPlayTests : IDisposable
 
     [Theory]
     [InlineData(13)]
-    [InlineData(14)]
+    [InlineData(22)]
+    [InlineData(29)]
     public void A_boss_level_is_won_with_taps_in_the_fight_and_lost_to_the_boss_escaping_without_them(int number)
     {
         var system = Load(number);
@@ -52,7 +53,8 @@ public sealed class BossLevelsPlayTests : IDisposable
 
     [Theory]
     [InlineData(13)]
-    [InlineData(14)]
+    [InlineData(22)]
+    [InlineData(29)]
     public void Without_taps_the_grabbed_boss_drags_the_arm_to_the_exit_and_the_level_is_lost(int number)
     {
         var system = Load(number);
