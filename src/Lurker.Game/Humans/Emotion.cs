@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lurker.Game.Util;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
 using Lurker.Platform.UI;
@@ -8,35 +9,45 @@ namespace Lurker.Game.Humans;
 
 /// <summary>
 /// The in-level half of a mood icon: an invisible anchor that drifts at <see cref="flyVelocity"/> and keeps its
-/// icon over it on screen. How long it lives is up to its template (a timed self-destruction). An anchor told to
-/// follow a body drifts from that body as it moves (a human hauled off by the arm keeps its icon over its head),
-/// and goes when the body does, so its icon fades out where it stands.
+/// icon over it on screen for <see cref="lifeTime"/> seconds, then goes and lets its icon fade out. An anchor told
+/// to follow a body drifts from that body as it moves (a human hauled off by the arm keeps its icon over its head),
+/// and goes when the body does, so its icon fades out where it stands. Anchors and icons are reused (see
+/// <see cref="EmotionPool"/>): going means going back to the pool.
 /// </summary>
 [UpdateOrder(UpdateOrder.UI)]
-public sealed class Emotion : Behaviour
+public sealed class Emotion : Behaviour, IDisposable
 {
     /// <summary>Drift in the anchor's own axes, units per second.</summary>
     public Vector3 flyVelocity;
+    /// <summary>Seconds an anchor stays; its icon then takes its fade time to go.</summary>
+    public float lifeTime = 1.5f;
     public EmotionUI? emotionUI;
 
     private Camera? _main;
     private Transform? _follow;
     private Vector3 _offset;
+    private float _age;
+
+    /// <summary>The pool the anchor goes back to; none for an anchor made outside it, which is destroyed instead.</summary>
+    internal ComponentCache<Emotion>? Pool { get; set; }
 
     protected override void Awake() => _main = Camera.Main;
 
-    /// <summary>Makes the icon on the screen canvas, behind the rest of the UI, showing the sprite over the anchor.</summary>
+    protected override void OnEnable() => _age = 0f;
+
+    /// <summary>Puts an icon on the screen canvas, behind the rest of the UI, showing the sprite over the anchor.</summary>
     public void Create(Sprite? sprite)
     {
         var template = Emotions.UITemplate;
-        var canvas = FindScreenCanvas();
+        var canvas = EmotionPool.ScreenCanvas;
         if (template is null || canvas is null)
         {
             Log.Warning("Emotion '{0}': no {1}; the icon is not shown", Name, template is null ? "icon template in Settings/Emotions" : "screen canvas");
             return;
         }
-        emotionUI = Instantiate(template, canvas.Transform);
-        emotionUI.Transform.SetAsFirstSibling();
+        emotionUI = EmotionPool.TakeIcon(template, canvas);
+        if (emotionUI is null)
+            return;
         emotionUI.SetSprite(sprite);
         Place();
     }
@@ -52,9 +63,18 @@ public sealed class Emotion : Behaviour
     /// <summary>The body the anchor keeps with, while it is there.</summary>
     public Transform? Following => _follow;
 
+    /// <summary>Out and in use (not back in its pool).</summary>
+    public bool IsShowing => GameObject.Exists() && GameObject.ActiveSelf;
+
     // Late, so the anchor is placed where the body was moved to this frame.
     protected override void LateUpdate()
     {
+        _age += Time.DeltaTime;
+        if (_age >= lifeTime)
+        {
+            Release();
+            return;
+        }
         Vector3 drift = Transform.TransformDirection(flyVelocity * Time.DeltaTime);
         if (_follow is null)
             Transform.Position += drift;
@@ -66,17 +86,37 @@ public sealed class Emotion : Behaviour
         else
         {
             // The body is gone (swallowed, removed): the icon stays put and fades.
-            _follow = null;
-            Destroy(GameObject);
+            Release();
             return;
         }
         Place();
     }
 
-    protected override void OnDestroy()
+    /// <summary>The anchor goes: its icon fades out and it waits in its pool for the next mood.</summary>
+    private void Release()
+    {
+        if (Pool is not null)
+            Pool.Push(this);
+        else
+        {
+            Dispose();
+            Destroy(GameObject);
+        }
+    }
+
+    /// <summary>Lets the icon fade out and forgets the body; the pool calls it whenever the anchor comes back.</summary>
+    public void Dispose()
     {
         if (emotionUI.Exists())
             emotionUI!.Fade(false);
+        emotionUI = null;
+        _follow = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        Dispose();
+        Pool?.Elements.Remove(this);
     }
 
     private void Place()
@@ -91,11 +131,10 @@ public sealed class Emotion : Behaviour
         emotionUI!.SetPosition(new Vector2(screen.X, screen.Y));
     }
 
-    /// <summary>The game's main screen canvas: the enabled root canvas drawn first (lowest order).</summary>
+    /// <summary>The game's main screen canvas: the enabled root canvas drawn first (lowest order). A search of the scene.</summary>
     internal static Canvas? FindScreenCanvas()
     {
         Canvas? best = null;
-        // Icons are made a few at a time, never every frame, so a search of the scene is affordable.
         var canvases = Objects.FindObjectsByType<Canvas>();
         for (int i = 0; i < canvases.Count; i++)
         {

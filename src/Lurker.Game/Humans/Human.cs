@@ -157,7 +157,9 @@ public sealed class Human : Behaviour
             Log.Warning("Human '{0}': Settings/Emotions has no icon anchor; no mood shown", Name);
             return;
         }
-        var emotion = Instantiate(template, Transform.Position + emotionOffset, template.Transform.Rotation);
+        var emotion = EmotionPool.TakeAnchor(template, Transform.Position + emotionOffset, template.Transform.Rotation);
+        if (emotion is null)
+            return;
         // The body is what the arm hauls about; the root stays where the human was caught.
         emotion.Follow(limbToCatch.Exists() ? limbToCatch.Transform : Transform);
         emotion.Create(sprite);

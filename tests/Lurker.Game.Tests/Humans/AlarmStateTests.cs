@@ -28,13 +28,16 @@ public sealed class AlarmStateTests : IDisposable
             setup?.Invoke(own);
         });
 
-    /// <summary>New icons of the sprite shown since the last call.</summary>
+    /// <summary>Icons of the sprite that came up since the last call (icons are reused, so by showing, not by object).</summary>
     private int NewIcons(Lurker.Platform.UI.Sprite? sprite)
     {
         int count = 0;
-        foreach (var icon in Objects.FindObjectsByType<EmotionUI>())
-            if (_seenIcons.Add(icon) && icon.image?.sprite == sprite)
+        var showing = Objects.FindObjectsByType<EmotionUI>();
+        foreach (var icon in showing)
+            if (!_seenIcons.Contains(icon) && icon.image?.sprite == sprite)
                 count++;
+        _seenIcons.Clear();
+        _seenIcons.UnionWith(showing);
         return count;
     }
 

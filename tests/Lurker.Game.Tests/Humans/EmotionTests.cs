@@ -90,13 +90,13 @@ public sealed class EmotionTests : IDisposable
 
         Objects.Destroy(human.GameObject);
         _scene.Step(2);
-        Assert.False(anchor.GameObject.Exists());
+        Assert.False(anchor.GameObject.ActiveSelf);
         Assert.True(icon.IsFadingOut);
         Vector3 stood = icon.Transform.Position;
         _scene.StepSeconds(icon.fadeTime * 0.5f);
         Assert.Equal(stood, icon.Transform.Position);
         _scene.StepSeconds(icon.fadeTime);
-        Assert.False(icon.GameObject.Exists());
+        Assert.False(icon.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class EmotionTests : IDisposable
         Assert.InRange(icon.canvasGroup!.alpha, 0.2f, 0.8f);
 
         _scene.StepSeconds(icon.fadeTime);
-        Assert.False(icon.GameObject.Exists());
+        Assert.False(icon.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -127,15 +127,15 @@ public sealed class EmotionTests : IDisposable
         Assert.True(icon.IsFadingOut);
 
         float highest = 0f;
-        for (int i = 0; i < 60 && icon.GameObject.Exists(); i++)
+        for (int i = 0; i < 60 && icon.GameObject.ActiveSelf; i++)
         {
             _scene.Step();
-            if (icon.GameObject.Exists())
+            if (icon.GameObject.ActiveSelf)
                 highest = MathF.Max(highest, icon.canvasGroup.alpha);
         }
 
         Assert.True(highest <= reached + 0.02f, $"rose to {highest} from {reached}");
-        Assert.False(icon.GameObject.Exists());
+        Assert.False(icon.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -146,6 +146,65 @@ public sealed class EmotionTests : IDisposable
 
         Assert.Null(Objects.FindFirstObjectByType<Emotion>());
         Assert.Null(Objects.FindFirstObjectByType<EmotionUI>());
+    }
+
+    [Fact]
+    public void Icons_are_reused_once_gone_each_coming_up_afresh_where_its_human_is_while_overlapping_ones_are_apart()
+    {
+        var first = _scene.Spawn("Worker", Vector3.Zero);
+        var second = _scene.Spawn("Worker", new Vector3(-3f, 0f, 1f));
+        first.MakeEmotion(Emotions.Stun);
+        first.MakeEmotion(Emotions.Angry);
+        var shown = Objects.FindObjectsByType<Emotion>();
+        Assert.Equal(2, shown.Count);
+        Assert.NotSame(shown[0].emotionUI, shown[1].emotionUI);
+        var anchors = shown.ToHashSet();
+        var icons = shown.Select(e => e.emotionUI!).ToHashSet();
+        _scene.StepSeconds(3f); // both gone and faded
+        Assert.Empty(Objects.FindObjectsByType<EmotionUI>());
+
+        second.MakeEmotion(Emotions.Puzzled);
+        var anchor = Objects.FindFirstObjectByType<Emotion>()!;
+        var icon = anchor.emotionUI!;
+        Assert.Contains(anchor, anchors);
+        Assert.Contains(icon, icons);
+        Assert.Same(Emotions.Puzzled, icon.image!.sprite);
+        Assert.False(icon.IsFadingOut);
+        Assert.Equal(0f, icon.canvasGroup!.alpha);
+        Assert.Equal(0, icon.Transform.GetSiblingIndex());
+        Assert.Equal(second.Transform.Position + second.emotionOffset, anchor.Transform.Position);
+        Assert.Same(second.limbToCatch!.Transform, anchor.Following);
+        Vector3 screen = _scene.Camera.WorldToScreenPoint(anchor.Transform.Position);
+        Assert.Equal(screen.X, icon.Transform.Position.X, 0.5f);
+        Assert.Equal(screen.Y, icon.Transform.Position.Y, 0.5f);
+
+        // A full life again, not what was left of the last one.
+        _scene.StepSeconds(icon.fadeTime + 0.05f);
+        Assert.Equal(1f, icon.canvasGroup.alpha);
+        _scene.StepSeconds(0.8f);
+        Assert.True(anchor.GameObject.ActiveSelf && !icon.IsFadingOut);
+        _scene.StepSeconds(1f);
+        Assert.False(anchor.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Icons_shown_after_a_scene_load_go_on_the_new_canvas()
+    {
+        var human = _scene.Spawn("Worker", Vector3.Zero);
+        human.MakeEmotion(Emotions.Stun);
+        var old = Objects.FindFirstObjectByType<EmotionUI>()!;
+        // What a reload does to the scene: the canvas and everything on it go, and a new canvas comes.
+        Objects.Destroy(_scene.Canvas.GameObject);
+        foreach (var anchor in Objects.FindObjectsByType<Emotion>(includeInactive: true))
+            Objects.Destroy(anchor.GameObject);
+        _scene.Step();
+        var canvas = UIFactory.CreateCanvas("Next Canvas");
+
+        human.MakeEmotion(Emotions.Noise);
+        var icon = Objects.FindFirstObjectByType<EmotionUI>()!;
+        Assert.NotSame(old, icon);
+        Assert.Same(canvas.Transform, icon.Transform.Parent);
+        Assert.Same(Emotions.Noise, icon.image!.sprite);
     }
 
     [Fact]
