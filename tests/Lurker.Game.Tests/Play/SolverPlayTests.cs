@@ -37,6 +37,19 @@ public sealed class SolverPlayTests
         Assert.True(early < late, $"levels 1-10 average {early:0.0}, levels 20-30 {late:0.0}");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_first_levels_are_won_by_a_bot_that_pays_no_mind_to_cones_without_alarming_anyone(int number)
+    {
+        var result = LevelSolver.Solve(number, careful: false);
+        Assert.True(result.Won, $"level {number} ({result.Name}): {result.Problem}");
+        Assert.Equal(0, result.Alarmed);
+        Assert.Equal(0, result.TimesSeen);
+    }
+
     [Fact]
     public void Waiting_for_cones_to_pass_is_seen_less_than_pressing_on_through_them()
     {
