@@ -60,6 +60,9 @@ public sealed class Loader : Behaviour
         TweenProgress(1f, 10f, null);
         yield return null;
 
+        // The mood icons are painted when first asked for, about 90 ms: here, not at the first seizure.
+        _ = Humans.Emotions.Instance;
+
         // With no catalogue there is nothing to preload; the gameplay scene says so on screen.
         var request = Levels.LevelsCount > 0 ? Levels.LoadLevelAsync(Levels.CurrentIndex) : null;
         while (request is not null && !request.IsDone)
