@@ -147,7 +147,8 @@ internal static unsafe class GlfwEventHook
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnKey(nint window, int code, int scancode, int action, int mods)
     {
-        if (_previousKey != null)
+        // raylib answers F12 with a screenshot of its own in the working folder; the game saves its own in the data folder.
+        if (_previousKey != null && code != (int)KeyboardKey.F12)
             _previousKey(window, code, scancode, action, mods);
         try
         {

@@ -11,8 +11,25 @@ public sealed partial class Tentacle
     private const float StepReachFactor = 0.999f;
 
     // The way the tip went that the body has not followed yet, from where the body is to the tip.
-    private readonly List<Vector3> _way = new(16);
+    private readonly List<Vector3> _way = new(MaxWayPoints + 16);
     private readonly List<Vector3> _trailScratch = new(16);
+
+    /// <summary>Most points of a way kept waiting between frames; past it only where it stopped and the tip are kept.</summary>
+    private const int MaxWayPoints = 128;
+
+    /// <summary>How far off the walkable area a bridged way may end: the margin the mesh keeps from walls and props.</summary>
+    private const float BridgeArrival = 0.4f;
+
+    /// <summary>How far from the end, in a straight line, the body looks for floor past something the finger's way ran through.</summary>
+    private const float BridgeReach = 1.5f;
+
+    // The finger's way ran into something the body could not enter (a wall's corner cut, a prop) while it
+    // was being followed: the body goes round to where the way comes out, rather than waiting for ever.
+    private bool _blocked;
+
+    private const int BridgeCandidates = 32;
+    private readonly Vector3[] _bridgeAt = new Vector3[BridgeCandidates];
+    private readonly int[] _bridgeSegment = new int[BridgeCandidates];
 
     /// <summary>
     /// Follows the tip along the way it went this frame. While the tip stays within the move window
@@ -32,10 +49,14 @@ public sealed partial class Tentacle
         if (isShrinking)
         {
             _way.Clear();
+            _blocked = false;
             return;
         }
         if (placed)
+        {
             _way.Clear();
+            _blocked = false;
+        }
         _way.AddRange(_trailScratch);
         if (_way.Count == 0 || _way[^1] != tipPosition)
             _way.Add(tipPosition);
@@ -50,10 +71,19 @@ public sealed partial class Tentacle
                 break;
             Vector3 end = LastPoint();
             if (Vector3.Distance(end, at) > reach && !WayEntersReach(end, stepReach, ref segment, ref at))
+            {
+                if (_blocked && Bridge(end, stepReach, ref segment, ref at))
+                    continue;
                 break; // out of reach all the way: wait for the tip to come back
+            }
             if (!WayLeavesReach(end, reach, stepReach, ref segment, ref at))
             {
+                int before = collidersList.Count;
                 Move(tipPosition); // the rest of the way lies within reach: the plain rule
+                if (collidersList.Count != before || LastPoint() != end)
+                    _blocked = false;
+                else if (Vector3.Distance(end, tipPosition) >= settings.minDistanceToMove && !isShrinking)
+                    _blocked = true;
                 break;
             }
             if (steps == MaxFollowStepsPerFrame)
@@ -63,8 +93,18 @@ public sealed partial class Tentacle
             }
             int count = collidersList.Count;
             Move(at);
-            if (collidersList.Count == count && LastPoint() == end)
-                break; // refused: the body waits until the tip comes back within reach
+            if (collidersList.Count != count || LastPoint() != end)
+            {
+                _blocked = false;
+                continue;
+            }
+            // Refused: the way runs into something. Go round to where it comes out, or wait for the tip.
+            _blocked = true;
+            if (!Bridge(end, stepReach, ref segment, ref at))
+            {
+                KeepWayFrom(segment, at);
+                return;
+            }
         }
         _way.Clear();
         _way.Add(tipPosition);
@@ -140,11 +180,72 @@ public sealed partial class Tentacle
         return near >= 0f && near <= 1f;
     }
 
+    /// <summary>
+    /// Past a refused step: grows round to the farthest point of the way ahead that the body can reach over
+    /// the floor, within <see cref="BridgeReach"/> of the end. Points on the walkable area count, and the
+    /// tip itself where it rests in the margin the area keeps from walls and props (a human stands there).
+    /// </summary>
+    private bool Bridge(Vector3 end, float stepReach, ref int segment, ref Vector3 at)
+    {
+        int found = 0;
+        Vector3 from = at;
+        for (int i = segment; i + 1 < _way.Count && found < BridgeCandidates; i++)
+        {
+            Vector3 to = _way[i + 1];
+            int samples = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / stepReach));
+            for (int k = 1; k <= samples && found < BridgeCandidates; k++)
+            {
+                Vector3 q = Vector3.Lerp(from, to, k / (float)samples);
+                if (Vector3.Distance(end, q) > BridgeReach)
+                {
+                    i = _way.Count;
+                    break;
+                }
+                bool isTip = i + 2 == _way.Count && k == samples;
+                if (!OpenToTheFloor(q, isTip ? BridgeArrival : DetourArrivalTolerance))
+                    continue; // still inside, or hard against, what the way ran through
+                _bridgeAt[found] = q;
+                _bridgeSegment[found++] = i;
+            }
+            from = to;
+        }
+        for (int c = found - 1; c >= 0; c--)
+        {
+            Vector3 q = _bridgeAt[c];
+            int count = collidersList.Count;
+            Detour(end, q, c == found - 1 ? BridgeArrival : DetourArrivalTolerance);
+            if (collidersList.Count > count)
+            {
+                _blocked = false;
+                segment = _bridgeSegment[c];
+                at = q;
+                return true;
+            }
+            if (isShrinking || collidersList.Count < count)
+                return false;
+        }
+        return false;
+    }
+
+    /// <summary>True when the point is on the walkable area, or no farther than the margin from it with nothing in between.</summary>
+    private bool OpenToTheFloor(Vector3 q, float margin)
+    {
+        if (!Lurker.Platform.Navigation.Navigation.SamplePosition(q, BridgeArrival + 0.5f, out Vector3 onMesh))
+            return false;
+        Vector3 edge = new(onMesh.X, q.Y, onMesh.Z);
+        float d = Vector3.Distance(edge, q);
+        if (d > margin)
+            return false;
+        return d < 1e-4f || Lurker.Platform.Physics.Physics.RaycastAll(edge, (q - edge) / d, d, _obstacleHits, settings!.obstacleLayer) == 0;
+    }
+
     /// <summary>Keeps the part of the way not yet followed for the next frame.</summary>
     private void KeepWayFrom(int segment, Vector3 at)
     {
         int keepFrom = segment + 1;
         _way.RemoveRange(0, Math.Min(keepFrom, _way.Count));
         _way.Insert(0, at);
+        if (_way.Count > MaxWayPoints)
+            _way.RemoveRange(1, _way.Count - 2);
     }
 }

@@ -38,8 +38,11 @@ public sealed partial class Tentacle
         Detour(end, position);
     }
 
-    /// <summary>Follows a short navigation path round the obstacle, one point per corner, at the end's height.</summary>
-    private void Detour(Vector3 end, Vector3 position)
+    /// <summary>
+    /// Follows a short navigation path round the obstacle, at the end's height. The path must arrive within
+    /// <paramref name="arrival"/> of the position; what is left past the mesh's edge is grown straight when nothing is in the way.
+    /// </summary>
+    private void Detour(Vector3 end, Vector3 position, float arrival = DetourArrivalTolerance)
     {
         if (!Navigation.SamplePosition(end, DetourSampleDistance, out Vector3 start))
             return;
@@ -52,12 +55,46 @@ public sealed partial class Tentacle
         // calls the path complete; that is a way to somewhere else, and following it would make the
         // body saw back and forth along walls.
         Vector3 reached = corners[^1];
-        if (new Vector2(reached.X - ground.Point.X, reached.Z - ground.Point.Z).LengthSquared() > DetourArrivalTolerance * DetourArrivalTolerance)
+        if (new Vector2(reached.X - ground.Point.X, reached.Z - ground.Point.Z).LengthSquared() > arrival * arrival)
             return;
         if (_detour.Length >= navmeshMaxPath)
             return;
+        // Each leg in steps no longer than the move window, so the body stays as dense round a corner as anywhere.
+        float step = settings.maxDistanceToMove * StepReachFactor;
+        Vector3 from = end;
         for (int i = 1; i < corners.Length; i++)
-            Stretch(new Vector3(corners[i].X, end.Y, corners[i].Z));
+        {
+            Vector3 corner = new(corners[i].X, end.Y, corners[i].Z);
+            if (!StretchInSteps(from, corner, step))
+                return;
+            from = corner;
+        }
+        if (arrival > DetourArrivalTolerance)
+            StretchStraightTo(from, new Vector3(position.X, end.Y, position.Z), step);
+    }
+
+    /// <summary>Grows on from the end in a straight line in short steps, unless something stands in the way.</summary>
+    private void StretchStraightTo(Vector3 from, Vector3 to, float step)
+    {
+        float d = Vector3.Distance(from, to);
+        if (d < settings!.minDistanceToMove)
+            return;
+        if (Physics.RaycastAll(from, (to - from) / d, d, _obstacleHits, settings.obstacleLayer) > 0)
+            return;
+        StretchInSteps(from, to, step);
+    }
+
+    /// <summary>Adds points from one place to another no farther apart than a step; false where one is refused.</summary>
+    private bool StretchInSteps(Vector3 from, Vector3 to, float step)
+    {
+        int pieces = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / step));
+        for (int k = 1; k <= pieces; k++)
+        {
+            Vector3 p = Vector3.Lerp(from, to, k / (float)pieces);
+            if (!Stretch(p) || Vector3.DistanceSquared(LastPoint(), p) > 1e-8f)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>

@@ -72,4 +72,15 @@ public sealed class HandPlayTests
         Xdo.Key(game.Window, "Escape");
         game.WaitForLog(l => l.Contains("Level resumed", StringComparison.Ordinal), Patience, "the level to resume");
     }
+
+    [HandFact]
+    public void F12_saves_one_screenshot_in_the_data_folder_and_nothing_in_the_folder_the_game_was_started_in()
+    {
+        using var game = new WindowedGame("--level", "1");
+        Xdo.Key(game.Window, "F12");
+        game.WaitForLog(l => l.Contains("Screenshot saved", StringComparison.Ordinal), Patience, "the screenshot to be saved");
+        Thread.Sleep(500);
+        Assert.Single(Directory.GetFiles(game.DataDirectory, "*.png"));
+        Assert.True(Directory.GetFiles(game.WorkingDirectory).Length == 0, "written where the game was started: " + string.Join(", ", Directory.GetFiles(game.WorkingDirectory)));
+    }
 }

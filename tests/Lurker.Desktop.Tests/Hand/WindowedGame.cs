@@ -26,7 +26,8 @@ internal sealed class WindowedGame : IDisposable
     public WindowedGame(params string[] extraArgs)
     {
         DataDirectory = GameProcess.TempDirectory();
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        WorkingDirectory = GameProcess.TempDirectory();
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = WorkingDirectory };
         info.ArgumentList.Add(GameProcess.GamePath);
         foreach (var a in new[] { "--data-dir", DataDirectory, "--size", $"{Width}x{Height}" }.Concat(extraArgs))
             info.ArgumentList.Add(a);
@@ -48,6 +49,9 @@ internal sealed class WindowedGame : IDisposable
     }
 
     public string DataDirectory { get; }
+
+    /// <summary>The folder the game was started in, empty of anything it should not write there.</summary>
+    public string WorkingDirectory { get; }
     public string Window { get; }
     public string LogPath => Path.Combine(DataDirectory, "lurker.log");
 

@@ -77,6 +77,42 @@ public sealed class TentacleFastDragTests
         AssertStepsWithinWindow(level);
     }
 
+    [Theory]
+    [InlineData(300f)]
+    [InlineData(1500f)]
+    [InlineData(3000f)]
+    public void A_drag_that_cuts_across_the_end_of_a_wall_takes_the_body_round_it_to_the_finger(float speed)
+    {
+        // A wall from the west side ending at x = 1; the finger goes up beside it and cuts its corner, as
+        // people do, so part of its way runs through the wall.
+        using var level = new ArmLevel(buildWalls: l => l.Wall("Wall", new Vector3(-2f, 1.1f, -2f), new Vector3(6f, 2.2f, 0.25f)));
+        Vector2 start = level.ScreenOf(level.Tip.Transform.Position);
+        Vector2 beside = level.ScreenOf(OnFloor(level, 0.8f, -2.7f));
+        Vector3 target = OnFloor(level, 0.4f, -1.1f);
+        DragAlong(level, speed, start, beside, level.ScreenOf(target));
+        level.Game.Step(2);
+
+        Assert.True(Vector3.Distance(level.End, target) < 0.3f, $"end at {level.End}, finger over {target}");
+        Assert.False(level.BodyCrossesWalls());
+        AssertStepsWithinWindow(level);
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.5f)]
+    public void A_drag_over_a_prop_to_a_spot_just_behind_it_takes_the_body_round_the_prop_to_the_finger(float behind)
+    {
+        // A cupboard in the way, and a human stands close behind it: the finger goes straight over it.
+        using var level = new ArmLevel(buildWalls: l => l.Wall("Cupboard", new Vector3(0.3f, 0.6f, -1f), new Vector3(0.8f, 1.2f, 0.6f)));
+        Vector3 target = OnFloor(level, 0.3f, -0.7f + behind);
+        DragAlong(level, 1500f, level.ScreenOf(level.Tip.Transform.Position), level.ScreenOf(OnFloor(level, 0.3f, -2.2f)), level.ScreenOf(target));
+        level.Game.Step(2);
+
+        Assert.True(Vector3.Distance(level.End, target) < 0.2f, $"end at {level.End}, finger over {target}");
+        Assert.False(level.BodyCrossesWalls());
+        AssertStepsWithinWindow(level);
+    }
+
     [Fact]
     public void In_a_long_frame_the_body_follows_the_curve_the_pointer_drew_not_the_straight_line_to_where_it_ended()
     {
