@@ -1,4 +1,6 @@
+using Lurker.Game.Flow;
 using Lurker.Game.Flow.Solver;
+using Lurker.Platform.Scenes;
 
 namespace Lurker.Game.Tests.Play;
 
@@ -64,6 +66,58 @@ public sealed class SolverPlayTests
         }
         Assert.True(waited > 0f, "the bot never held still for a cone");
         Assert.True(careful < careless, $"seen {careful} times waiting for cones, {careless} times pressing on");
+    }
+
+    [Fact]
+    public void Past_the_last_level_every_loop_level_comes_once_a_round_and_is_won_by_the_stealth_bot()
+    {
+        string[] loop;
+        var played = new List<string>();
+        using (var game = new GameTestHost())
+        {
+            LurkerGame.Install(game.Host);
+            var catalogue = Levels.Instance;
+            loop = catalogue.loopLevelPath.Distinct().ToArray();
+            Assert.NotEmpty(loop);
+            Assert.All(loop, name => Assert.Contains(name, catalogue.levelsPath));
+            Levels.CurrentIndex = Levels.LevelsCount - 1;
+            game.Host.Scenes.LoadScene(SceneIndex.Gameplay);
+            game.Step(3);
+            // Playing the last level draws its successor from the bag, which puts the game in loop mode.
+            Assert.True(Levels.IsLoopLevels());
+            // Two rounds: the second shows the bag refills and starts a fresh round.
+            for (int i = 0; i < 2 * loop.Length; i++)
+            {
+                var system = LevelSystem.Instance!;
+                int drawn = Levels.NextIndex;
+                // The win the swallows would bring, then on as the win screen's Next does.
+                LevelSystem.EatCounterAdd(1, system.LoadedLevel!.EatReqired);
+                Assert.True(system.IsWon);
+                LevelSystem.LoadNextLevel(false);
+                Assert.True(game.Host.RunUntil(() => LevelSystem.Instance is { } s && s != system, 240), $"no level after loop level {i}");
+                game.Step(2);
+                Assert.Equal(drawn, Levels.CurrentIndex);
+                Assert.Same(Levels.CurrentLevel, LevelSystem.Instance!.LoadedLevel);
+                played.Add(catalogue.levelsPath[Levels.CurrentIndex]);
+            }
+        }
+
+        var expected = loop.Order().ToArray();
+        foreach (var round in played.Chunk(loop.Length))
+            Assert.Equal(expected, round.Order().ToArray());
+        foreach (var name in loop)
+        {
+            int number = Array.IndexOf(PlayLevelNames(), name) + 1;
+            var result = Solve(number);
+            Assert.True(result.Won, $"loop level {name}: {result.Problem}");
+        }
+    }
+
+    private static string[] PlayLevelNames()
+    {
+        string file = Path.Combine(Lurker.Platform.Resources.ResourceStore.DefaultRoot, "Settings", "Levels.json");
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        return json.RootElement.GetProperty("levelsPath").EnumerateArray().Select(e => e.GetString()!).ToArray();
     }
 
     /// <summary>Levels whose patrols cross the way to the humans.</summary>
