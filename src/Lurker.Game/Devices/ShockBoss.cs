@@ -26,6 +26,13 @@ public sealed class ShockBoss : Behaviour
     public const float ArcSeconds = 0.2f;
     /// <summary>The bar always floats at this height over the floor, whatever the boss's size.</summary>
     public const float BarHeight = 2f;
+    /// <summary>The arc ends this high over the boss's feet: in its body, not at the floor.</summary>
+    public const float ArcRise = 1.1f;
+    /// <summary>How thick the band of sparks is that makes the arc.</summary>
+    public const float ArcWidth = 0.3f;
+    /// <summary>Sparks laid along each unit of arc, every frame it shows; a short arc still gets the least number.</summary>
+    public const float ArcSparksPerUnit = 14f;
+    public const int ArcSparksLeast = 32;
 
     public SceneObject? button;
     public TentacleCapture? capture;
@@ -132,36 +139,69 @@ public sealed class ShockBoss : Behaviour
 
     private IEnumerator Arc()
     {
+        var particles = electricity.Exists() ? electricity!.GetComponentInChildren<ParticleSystem>(includeInactive: true) : null;
         if (Eye is { } eye && electricity.Exists())
         {
             var ray = eye.ScreenPointToRay(new Vector3(Input.MousePosition, 0f));
             if (PhysicsQueries.Raycast(ray.Origin, ray.Direction, out RaycastHit hit, float.PositiveInfinity, castMask))
-            {
-                var arc = electricity!.Transform;
-                arc.Position = hit.Point;
-                if (Tentacle.Tentacle.Instance?.CatchedHuman is { } human)
-                {
-                    Vector3 d = human.Transform.Position - hit.Point;
-                    d.Y = 0f;
-                    float length = d.Length();
-                    Vector3 dir = length > 1e-5f ? d / length : Vector3.Zero;
-                    if (dir != Vector3.Zero)
-                        arc.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
-                    if (electricity.GetComponentInChildren<ParticleSystem>() is { } particles)
-                        particles.startSpeed = length + 1f;
-                }
-            }
+                electricity!.Transform.Position = hit.Point;
         }
         onBossShock?.Invoke();
-        if (electricity.Exists())
+        if (!electricity.Exists())
         {
-            electricity!.SetActive(true);
-            electricity.GetComponentInChildren<ParticleSystem>()?.Play();
+            _shock = null;
+            yield break;
         }
-        yield return Wait.Seconds(ArcSeconds);
+        Lay(particles);
+        electricity!.SetActive(true);
+        particles?.Play();
+        // The arc crackles: laid afresh every frame, from where it was struck to wherever the boss is now.
+        for (float shown = 0f; ;)
+        {
+            yield return null;
+            shown += Lurker.Platform.Loop.Time.DeltaTime;
+            if (shown >= ArcSeconds || !electricity.Exists())
+                break;
+            Lay(particles);
+        }
         if (electricity.Exists())
             electricity!.SetActive(false);
         _shock = null;
+    }
+
+    /// <summary>
+    /// Turns the arc from its foot (the struck point) towards the held human, and lays its sparks all along the way
+    /// up into the human's body, the last ones swept away: the arc joins both ends in every frame it shows,
+    /// however far the boss. With nobody held it keeps the way it had.
+    /// </summary>
+    private void Lay(ParticleSystem? particles)
+    {
+        var arc = electricity!.Transform;
+        if (Tentacle.Tentacle.Instance?.CatchedHuman is { } human)
+        {
+            Vector3 d = human.Transform.Position - arc.Position;
+            d.Y = 0f;
+            float ahead = d.Length();
+            if (ahead > 1e-5f)
+                arc.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
+            if (particles is not null)
+                Span(particles, ahead, human.Transform.Position.Y + ArcRise - arc.Position.Y);
+        }
+        if (particles is null)
+            return;
+        particles.Clear();
+        particles.Emit(Math.Clamp((int)MathF.Ceiling(particles.boxSize.Z * ArcSparksPerUnit), ArcSparksLeast, particles.maxParticles));
+    }
+
+    /// <summary>Stretches the sparks' emitter, a thin box, from the arc's foot to a point ahead of it and above.</summary>
+    private static void Span(ParticleSystem particles, float ahead, float rise)
+    {
+        float length = MathF.Sqrt(ahead * ahead + rise * rise);
+        var emitter = particles.Transform;
+        emitter.LocalPosition = new Vector3(0f, rise * 0.5f, ahead * 0.5f);
+        emitter.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(rise, MathF.Max(ahead, 1e-5f)));
+        particles.shape = ParticleShape.Box;
+        particles.boxSize = new Vector3(ArcWidth, ArcWidth, length);
     }
 
     /// <summary>Second style: sparks run down the arm's curve one after another; the first to reach the end shocks.</summary>

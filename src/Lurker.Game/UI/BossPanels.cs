@@ -88,27 +88,33 @@ public static class BossPanels
         return shock;
     }
 
-    /// <summary>The arc: a narrow jet of electric sparks, thrown along its forward axis.</summary>
+    /// <summary>
+    /// The arc: a band of electric sparks that the shock panel lays, every frame it shows, from the tapped point
+    /// (this object) to the boss, on a child it stretches along the way. The sparks only live a moment: each frame's
+    /// are new ones, so the arc flickers as it follows the boss.
+    /// </summary>
     private static SceneObject BuildArc()
     {
         var obj = new SceneObject("Shock Arc") { Layer = GameLayers.Decor };
-        var sparks = obj.AddComponent<ParticleSystem>();
+        var emitter = new SceneObject("Sparks") { Layer = GameLayers.Decor };
+        emitter.Transform.SetParent(obj.Transform, worldPositionStays: false);
+        var sparks = emitter.AddComponent<ParticleSystem>();
         sparks.playOnAwake = true;
         sparks.loop = true;
-        sparks.duration = 0.2f;
-        sparks.rate = 260f;
-        sparks.lifetime = 0.3f;
-        sparks.startSpeed = 6f;
-        sparks.startSize = 0.22f;
-        sparks.endSize = 0.5f;
-        sparks.startColor = Color.FromHex("#BFF6FF");
-        sparks.endColor = Color.FromHex("#3D8BFF00");
-        sparks.variation = 0.5f;
-        sparks.shape = ParticleShape.Cone;
-        sparks.coneAngle = 6f;
-        sparks.shapeRadius = 0.05f;
-        sparks.maxParticles = 128;
-        sparks.additive = true;
+        sparks.duration = ShockBoss.ArcSeconds;
+        sparks.rate = 0f;
+        sparks.lifetime = 0.1f;
+        sparks.startSpeed = 0.5f;
+        sparks.startSize = 0.26f;
+        sparks.endSize = 0.6f;
+        // A strong electric blue, not light added up: it must read on pale floors as well as dark ones.
+        sparks.startColor = Color.FromHex("#27C4FF");
+        sparks.endColor = Color.FromHex("#8F7BFFB0");
+        sparks.variation = 0.6f;
+        sparks.shape = ParticleShape.Box;
+        sparks.boxSize = new Vector3(ShockBoss.ArcWidth, ShockBoss.ArcWidth, 4f);
+        sparks.maxParticles = 320;
+        sparks.additive = false;
         obj.SetActive(false);
         return obj;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lurker.Game.Devices;
 using Lurker.Game.UI;
 using Lurker.Platform.Core;
+using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
 using Lurker.Platform.UI;
 
@@ -65,6 +66,53 @@ public sealed class ShockBossTests : IDisposable
         Assert.True(_shock.electricity.ActiveSelf);
         _room.Game.Host.StepSeconds(0.1f);
         Assert.False(_shock.electricity.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1f, -2f)]
+    [InlineData(-4f, -6f)]
+    [InlineData(4.5f, 6f)]
+    public void Each_shock_lays_its_arc_from_the_tapped_point_all_the_way_into_the_boss(float x, float z)
+    {
+        CatchBoss();
+        var boss = Lurker.Game.Tentacle.Tentacle.Instance!.CatchedHuman!;
+        Vector3 tapped = new(x, 0f, z);
+        _room.Game.Host.SetPointer(_room.Level.ScreenOf(tapped), false);
+        _room.Game.Step();
+        _shock.DoShock();
+        var sparks = _shock.electricity!.GetComponentInChildren<ParticleSystem>()!;
+
+        // Joined at once, and still joined to the boss, which drags the arm on, near the end of its fifth of a second.
+        foreach (float wait in new[] { 0f, 0.15f })
+        {
+            if (wait > 0f)
+                _room.Game.Host.StepSeconds(wait);
+            else
+                _room.Game.Step();
+            Assert.True(_shock.electricity.ActiveSelf);
+            Vector3 foot = _shock.electricity.Transform.Position;
+            Assert.True(Vector3.Distance(tapped, foot) < 0.1f, $"the arc stands at {foot}");
+            Vector3 bossAt = boss.Transform.Position;
+            Vector2 from = new(foot.X, foot.Z), to = new(bossAt.X, bossAt.Z);
+            float length = Vector2.Distance(from, to);
+            Vector2 along = (to - from) / length;
+            // No stretch of the way (a unit or so) without a spark.
+            var filled = new bool[Math.Max(2, (int)MathF.Ceiling(length))];
+            bool inBoss = false;
+            foreach (var p in sparks.Particles)
+            {
+                Vector2 flat = new Vector2(p.Position.X, p.Position.Z) - from;
+                float t = Vector2.Dot(flat, along) / length;
+                float off = MathF.Abs(along.X * flat.Y - along.Y * flat.X);
+                Assert.True(off < 0.5f && t > -0.1f && t < 1f + 0.6f / length, $"a spark strays to {p.Position} off the way from {foot} to {bossAt}");
+                if (t >= 0f && t < 1f)
+                    filled[(int)(t * filled.Length)] = true;
+                if (Vector2.Distance(new Vector2(p.Position.X, p.Position.Z), to) < 0.5f && p.Position.Y > 0.5f && p.Position.Y < 2f)
+                    inBoss = true;
+            }
+            Assert.True(inBoss, $"after {wait} s no spark reaches the boss {length:0.0} away");
+            Assert.True(filled.All(f => f), $"after {wait} s the arc has gaps: {string.Join("", filled.Select(f => f ? '#' : '.'))}");
+        }
     }
 
     [Fact]
