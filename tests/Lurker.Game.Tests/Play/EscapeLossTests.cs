@@ -62,4 +62,44 @@ public sealed class EscapeLossTests : IDisposable
         Assert.Equal(framed, eye.Position);
         Assert.False(system.IsWon);
     }
+
+    [Theory]
+    [InlineData("Worker")]
+    [InlineData("Boss")]
+    public void An_escape_after_the_win_only_takes_the_human_away_and_the_win_stands(string kind)
+    {
+        Levels.CurrentIndex = 0;
+        _game.Host.Scenes.LoadScene(SceneIndex.Gameplay);
+        _game.Step(3);
+        var system = LevelSystem.Instance!;
+        LevelSystem.Win();
+        Assert.True(system.IsWon);
+        int place = Levels.CurrentIndex;
+
+        // A human that got away from the arm reaches the exit once the level is already won.
+        var template = Lurker.Platform.Resources.Resources.Load<SceneObject>("Humans/" + kind)!;
+        var runner = Objects.Instantiate(template, LevelSystem.GetExitPosition() + new Vector3(0f, 0f, 1.5f), Quaternion.Identity).GetComponent<Human>()!;
+        _game.Step(2);
+        var fsm = runner.GetComponent<HumanFSM>()!;
+        fsm.MakeTransition<HumanExitRunState>();
+        _game.Step(2);
+        Assert.IsType<HumanExitRunState>(fsm.CurrentState);
+        var eye = Camera.Main!.Transform;
+        Vector3 framed = eye.Position;
+        runner.TryToEscape();
+        _game.Step();
+
+        Assert.False(runner.Exists());
+        Assert.True(_game.LogSink.Contains("escaped"));
+        for (int i = 0; i < 120; i++)
+        {
+            _game.Step();
+            Assert.False(system.gameOverView!.GameObject.ActiveSelf, "the game-over panel came up over the win");
+            Assert.False(Escape.IsPending, "the camera went to show an escape after the win");
+            Assert.Equal(framed, eye.Position);
+        }
+        Assert.True(system.IsWon);
+        Assert.Equal(place, Levels.CurrentIndex);
+        Assert.DoesNotContain(_game.LogSink.Lines, l => l.Message.Contains("\"result\":\"lose\"", StringComparison.Ordinal));
+    }
 }

@@ -22,6 +22,8 @@ public sealed class StealthBot
     /// <summary>Longest hold for one cone: a human who never turns away must be risked.</summary>
     private const float MaxHoldSeconds = 5f;
     private const int ReplanFrames = 10;
+    /// <summary>Metres a human looking round counts as further away than it is.</summary>
+    private const float LookingDetour = 30f;
     private const int FramesPerTap = 10;
 
     private readonly NavPath _path = new();
@@ -154,6 +156,9 @@ public sealed class StealthBot
             float length = Navigation.CalculatePath(new Vector3(end.X, at.Y, end.Z), at, _probe) && _probe.CornerCount >= 2
                 ? PathLength(_probe)
                 : Vector3.Distance(end, at) * 3f;
+            // Someone looking round for a scream looks where the arm comes from: take another first.
+            if (_careful && !anyRunning && Looking(human))
+                length += LookingDetour;
             if (length < bestLength)
             {
                 bestLength = length;
@@ -167,7 +172,10 @@ public sealed class StealthBot
 
     /// <summary>Alarmed and on the way out: the one to catch first.</summary>
     private static bool Running(Human human) =>
-        human.GetComponent<HumanFSM>()?.CurrentState is HumanExitRunState or HumanScaredState or HumanFindBellState;
+        human.GetComponent<HumanFSM>()?.CurrentState is HumanExitRunState or HumanScaredState;
+
+    /// <summary>Turned to a scream or walking to a bell, eyes open: it looks about.</summary>
+    private static bool Looking(Human human) => human.GetComponent<HumanFSM>()?.CurrentState is HumanNoiseState or HumanFindBellState;
 
     private static float PathLength(NavPath path)
     {
