@@ -113,6 +113,31 @@ public sealed class TentacleFastDragTests
         AssertStepsWithinWindow(level);
     }
 
+    [Theory]
+    [InlineData(0.12f, 1500f)]
+    [InlineData(0.2f, 1500f)]
+    [InlineData(0.12f, 300f)]
+    public void A_finger_sliding_along_a_wall_close_to_it_draws_a_smooth_body_that_never_saws_in_and_out(float gap, float speed)
+    {
+        // A wall along the east side; the finger runs north beside it, inside the margin the walkable area keeps.
+        // (Its turn north at the start is its own.)
+        using var level = new ArmLevel(buildWalls: l => l.Wall("Wall", new Vector3(2.125f, 1.1f, 0f), new Vector3(0.25f, 2.2f, 10f)));
+        float x = 2f - gap;
+        DragAlong(level, speed, level.ScreenOf(level.Tip.Transform.Position), level.ScreenOf(OnFloor(level, x, -3f)), level.ScreenOf(OnFloor(level, x, 1.5f)));
+        level.Game.Step(2);
+
+        var points = level.Arm.BodyPoints;
+        Assert.False(level.BodyCrossesWalls());
+        Assert.True(level.End.Z > 0.5f, $"end at {level.End}");
+        for (int i = level.Arm.RestPointCount + 2; i < points.Count; i++)
+        {
+            Vector3 a = points[i - 2].Transform.Position, b = points[i - 1].Transform.Position, c = points[i].Transform.Position;
+            float turn = Lurker.Game.Tentacle.Tentacle.TurnAngle(c - b, b - a);
+            Assert.True(turn < 60f || b.Z < -2.3f, $"the body turns {turn:0} degrees at point {i} ({b})");
+        }
+        AssertStepsWithinWindow(level);
+    }
+
     [Fact]
     public void In_a_long_frame_the_body_follows_the_curve_the_pointer_drew_not_the_straight_line_to_where_it_ended()
     {
