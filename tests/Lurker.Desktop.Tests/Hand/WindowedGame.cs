@@ -38,7 +38,8 @@ internal sealed class WindowedGame : IDisposable
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
 
-        WaitForLog(line => line.Contains(" loaded!", StringComparison.Ordinal), StartTimeout, "the level to load");
+        // The start report goes out once the level's first frame has run: the arm and the humans are in place.
+        WaitForLog(line => line.Contains("Send start metrica", StringComparison.Ordinal), StartTimeout, "the level to start");
         Window = WaitFor(() =>
         {
             string ids = Xdo.Run("search", "--pid", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim();

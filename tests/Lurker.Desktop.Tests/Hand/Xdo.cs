@@ -44,6 +44,8 @@ internal static class Xdo
     /// <summary>A quick click: press and release in one go, as xdotool's own click does.</summary>
     public static void Click(string window, Vector2 at)
     {
+        MoveTo(window, at + new Vector2(12f, 12f));
+        Thread.Sleep(50);
         MoveTo(window, at);
         Thread.Sleep(150);
         Run("click", "1");
@@ -57,6 +59,9 @@ internal static class Xdo
     /// </summary>
     public static void Drag(string window, IReadOnlyList<Vector2> points, float pixelsPerSecond, TimeSpan holdAtEnd)
     {
+        // A hand comes to the spot from somewhere: a pointer already resting there sends the window no motion at all.
+        MoveTo(window, points[0] + new Vector2(12f, 12f));
+        Thread.Sleep(50);
         MoveTo(window, points[0]);
         Thread.Sleep(150);
         Run("mousedown", "1");
