@@ -16,50 +16,32 @@ namespace Lurker.Game.Tests.UI;
 /// <summary>The keyboard and the mouse on the win screen, the review popup and the rating dialog.</summary>
 public sealed class EndScreenKeysTests : IDisposable
 {
-    private readonly TestCatalogue _catalogue = new(levels: 8, eatRequired: 1);
-    private readonly GameTestHost _game = new();
-    private readonly InstantStoreReview _store = new();
+    private readonly ReviewScene _scene = new();
 
-    public EndScreenKeysTests()
-    {
-        _game.Host.Assets.Root = _catalogue.Root;
-        StoreReview.Current = _store;
-        LurkerGame.Install(_game.Host);
-    }
-
-    public void Dispose()
-    {
-        _game.Dispose();
-        _catalogue.Dispose();
-    }
+    public void Dispose() => _scene.Dispose();
 
     private LevelSystem Win(int index)
     {
-        Prefs.SetInt(Levels.CurrentKey, index);
-        _game.Host.Scenes.LoadScene(SceneIndex.Gameplay);
-        _game.Step(2);
-        var system = LevelSystem.Instance!;
-        LevelSystem.EatCounterAdd(5, 1);
-        _game.Step(2);
-        Assert.True(system.IsWon);
+        var system = _scene.Play(index);
+        _scene.Win(system);
         return system;
     }
 
     private void Press(Key key)
     {
-        _game.Host.PressKey(key);
-        _game.Step();
+        _scene.Game.Host.PressKey(key);
+        _scene.Game.Step();
     }
 
-    private bool Reloaded(LevelSystem old) => _game.Host.RunUntil(() => LevelSystem.Instance is { } s && s != old, 20);
+    private bool Reloaded(LevelSystem old) => _scene.Game.Host.RunUntil(() => LevelSystem.Instance is { } s && s != old, 20);
 
     private static bool MenuOpen => Objects.FindFirstObjectByType<MainMenu>()!.IsOpen;
 
     private void HoverOver(Component target)
     {
         var rect = target.GameObject.GetComponent<RectTransform>()!.WorldRect;
-        _game.Host.SetPointer(new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f), false);
-        _game.Step(15);
+        _scene.Game.Host.SetPointer(new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f), false);
+        _scene.Game.Step(15);
     }
 
     [Fact]
@@ -85,7 +67,7 @@ public sealed class EndScreenKeysTests : IDisposable
         Press(key);
         Assert.False(MenuOpen);
         Assert.True(Reloaded(system));
-        Assert.Equal(launches, _store.Launches);
+        Assert.Equal(launches, _scene.Store.Launches);
         Assert.Equal(rated, Prefs.GetString(InAppReview.prefsKey).Contains("\"isRated\":true", StringComparison.Ordinal));
         // One level on, not two: Next under the popup was not pressed as well.
         Assert.Equal(5, LevelSystem.Instance!.PlayedIndex);
@@ -95,7 +77,7 @@ public sealed class EndScreenKeysTests : IDisposable
     public void Buttons_of_the_popup_and_the_dialog_light_up_under_the_mouse()
     {
         var popup = Win(4).winView!.reviewPopup!;
-        _game.Host.StepSeconds(0.6f);
+        _scene.Game.Host.StepSeconds(0.6f);
         HoverOver(popup.acceptButton!);
         Assert.True(popup.acceptButton!.IsHovered);
         Assert.Equal(popup.acceptButton.hoverScale, popup.acceptButton.Transform.LocalScale.X, 3);
@@ -103,7 +85,7 @@ public sealed class EndScreenKeysTests : IDisposable
 
         var canvas = UIFactory.CreateCanvas("Rating Dialog", 1100);
         var dialog = RatingDialog.Build(canvas.Transform);
-        _game.Host.StepSeconds(0.6f);
+        _scene.Game.Host.StepSeconds(0.6f);
         dialog.Choose(2);
         HoverOver(dialog.sendButton!);
         Assert.True(dialog.sendButton!.IsHovered);
@@ -119,19 +101,19 @@ public sealed class EndScreenKeysTests : IDisposable
     public void The_rating_dialog_answers_the_keys_and_the_level_behind_ignores_them(Key[] keys, int answer)
     {
         Prefs.SetInt(Levels.CurrentKey, 1);
-        _game.Host.Scenes.LoadScene(SceneIndex.Gameplay);
-        _game.Step(2);
+        _scene.Game.Host.Scenes.LoadScene(SceneIndex.Gameplay);
+        _scene.Game.Step(2);
         var system = LevelSystem.Instance!;
         var canvas = UIFactory.CreateCanvas("Rating Dialog", 1100);
         var dialog = RatingDialog.Build(canvas.Transform);
         int got = -1;
         dialog.onAnswer = stars => got = stars;
-        _game.Step();
+        _scene.Game.Step();
 
         foreach (var key in keys)
             Press(key);
         Press(Key.R);
-        _game.Step(3);
+        _scene.Game.Step(3);
 
         Assert.Equal(answer, got);
         Assert.Equal(answer >= 0, dialog.IsAnswered);

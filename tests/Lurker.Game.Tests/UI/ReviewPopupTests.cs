@@ -9,40 +9,19 @@ namespace Lurker.Game.Tests.UI;
 
 public sealed class ReviewPopupTests : IDisposable
 {
-    private readonly TestCatalogue _catalogue = new(levels: 8, eatRequired: 1);
-    private readonly GameTestHost _game = new();
-    private readonly InstantStoreReview _store = new();
+    private readonly ReviewScene _scene = new();
 
-    public ReviewPopupTests()
-    {
-        _game.Host.Assets.Root = _catalogue.Root;
-        StoreReview.Current = _store;
-        LurkerGame.Install(_game.Host);
-    }
+    public void Dispose() => _scene.Dispose();
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        _catalogue.Dispose();
-    }
-
-    private LevelSystem Play(int index)
-    {
-        Prefs.SetInt(Levels.CurrentKey, index);
-        _game.Host.Scenes.LoadScene(SceneIndex.Gameplay);
-        _game.Step(2);
-        return LevelSystem.Instance!;
-    }
+    private LevelSystem Play(int index) => _scene.Play(index);
 
     private ReviewPopup Win(LevelSystem system)
     {
-        LevelSystem.EatCounterAdd(5, 1);
-        _game.Step(2);
-        Assert.True(system.IsWon);
+        _scene.Win(system);
         return system.winView!.reviewPopup!;
     }
 
-    private int InterstitialRequests => _game.LogSink.Lines.Count(l => l.Message == "TARN - ShowInterstitial");
+    private int InterstitialRequests => _scene.Game.LogSink.Lines.Count(l => l.Message == "TARN - ShowInterstitial");
 
     // A win moves the stored place on at once: the level just before the display level must not ask.
     [Theory]
@@ -54,7 +33,7 @@ public sealed class ReviewPopupTests : IDisposable
         var popup = Win(system);
         Assert.False(popup.GameObject.ActiveSelf);
         Assert.True(system.winView!.nextLevelButton!.GameObject.ActiveSelf);
-        Assert.Equal(0, _store.Requests);
+        Assert.Equal(0, _scene.Store.Requests);
     }
 
     [Fact]
@@ -64,7 +43,7 @@ public sealed class ReviewPopupTests : IDisposable
         var popup = Win(system);
         Assert.True(popup.GameObject.ActiveSelf);
         Assert.False(system.winView!.nextLevelButton!.GameObject.ActiveSelf);
-        Assert.Equal(1, _store.Requests);
+        Assert.Equal(1, _scene.Store.Requests);
         Assert.True(InAppReview.Instance!.IsRequestSuccess());
     }
 
@@ -85,11 +64,11 @@ public sealed class ReviewPopupTests : IDisposable
         };
         press();
         press();
-        Assert.True(_game.Host.RunUntil(() => LevelSystem.Instance is { } s && s != system, 20));
-        _game.Step();
+        Assert.True(_scene.Game.Host.RunUntil(() => LevelSystem.Instance is { } s && s != system, 20));
+        _scene.Game.Step();
 
         Assert.Equal(interstitials, InterstitialRequests - before);
-        Assert.Equal(launches, _store.Launches);
+        Assert.Equal(launches, _scene.Store.Launches);
         Assert.False(InAppReview.Instance!.IsRequestSuccess());
         Assert.Equal(rated, Prefs.GetString(InAppReview.prefsKey).Contains("\"isRated\":true", StringComparison.Ordinal));
         Assert.Equal(5, Levels.CurrentIndex);
@@ -98,13 +77,13 @@ public sealed class ReviewPopupTests : IDisposable
     [Fact]
     public void Accept_marks_the_record_rated_even_when_the_store_prepared_nothing()
     {
-        _store.RequestError = ReviewErrorCode.ServiceUnavailable;
+        _scene.Store.RequestError = ReviewErrorCode.ServiceUnavailable;
         var system = Play(4);
         var popup = Win(system);
         Assert.False(InAppReview.Instance!.IsRequestSuccess());
         popup.Accept();
-        _game.Step();
-        Assert.Equal(0, _store.Launches);
+        _scene.Game.Step();
+        Assert.Equal(0, _scene.Store.Launches);
         Assert.False(InAppReview.Instance!.IsNeedRequest());
     }
 
@@ -113,11 +92,11 @@ public sealed class ReviewPopupTests : IDisposable
     {
         var system = Play(4);
         Win(system).Dismiss();
-        Assert.True(_game.Host.RunUntil(() => LevelSystem.Instance is { } s && s != system, 20));
-        _game.Step();
-        _game.Host.FakeClock.Advance(TimeSpan.FromDays(1));
+        Assert.True(_scene.Game.Host.RunUntil(() => LevelSystem.Instance is { } s && s != system, 20));
+        _scene.Game.Step();
+        _scene.Game.Host.FakeClock.Advance(TimeSpan.FromDays(1));
         var next = LevelSystem.Instance!;
         Assert.False(Win(next).GameObject.ActiveSelf);
-        Assert.Equal(1, _store.Requests);
+        Assert.Equal(1, _scene.Store.Requests);
     }
 }
