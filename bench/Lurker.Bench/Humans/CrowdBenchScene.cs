@@ -13,7 +13,7 @@ namespace Lurker.Bench.Humans;
 /// <summary>
 /// Level 6 as shipped (walls, shelves, the arm at rest) with its own humans replaced by N workers,
 /// each patrolling a loop of three points spread over the level: what the frame costs as a level
-/// fills up. Seeded, so every run places them alike.
+/// fills up. Seeded, so every run places them alike. They see the arm but take no fright (see below).
 /// </summary>
 internal sealed class CrowdBenchScene : IDisposable
 {
@@ -38,6 +38,14 @@ internal sealed class CrowdBenchScene : IDisposable
             var holder = new SceneObject("Holder");
             holder.SetActive(false);
             var human = Objects.Instantiate(worker, OnMesh(mesh, random), MathX.Yaw(random.Next(360)), holder.Transform);
+            // A patrolling crowd in sight of the arm: without the states of fright a detection changes
+            // nothing (each human logs once that it has none), so the workers patrol on instead of all
+            // fleeing for the exit and piling up there, which is another scene's cost.
+            foreach (var state in human.GetComponents<HumanFSMState>())
+            {
+                if (state is HumanScaredState or HumanAttackState or HumanExitRunState)
+                    Objects.DestroyImmediate(state);
+            }
             var setup = human.GetComponent<HumanSetup>()!;
             setup.patrolPoints.Clear();
             setup.patrollLoop = true;
