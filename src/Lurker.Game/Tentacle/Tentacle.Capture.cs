@@ -82,7 +82,7 @@ public sealed partial class Tentacle
             SoundSystem.PlaySound(Sounds.TentacleSwallow);
             LevelSystem.EatCounterAdd(coins, 1);
             if (swallowEffectTemplate is not null)
-                Instantiate(swallowEffectTemplate, PortalPosition, swallowEffectTemplate.Transform.Rotation);
+                ShowSwallowBurst(swallowEffectTemplate);
             CatchedHuman = null;
             MetaDummies.Add(1);
             length = 0f;

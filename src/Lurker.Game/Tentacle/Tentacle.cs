@@ -143,6 +143,7 @@ public sealed partial class Tentacle : Behaviour
         SetupController();
         ReplaceSkin();
         ReplacePortal();
+        PrepareSwallowBurst();
     }
 
     protected override void OnDisable()
@@ -158,6 +159,7 @@ public sealed partial class Tentacle : Behaviour
         // load stays quick; after that, growing never creates one.
         if (_pool!.Created < _longestBody)
             _pool.MakeSpares(SparePointsPerFrame, _longestBody);
+        ParkSpentBursts();
         Follow();
     }
 

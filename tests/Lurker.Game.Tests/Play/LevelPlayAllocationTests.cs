@@ -9,13 +9,13 @@ using Lurker.Game.Tentacle;
 /// A whole level played by the autoplay finger, headless at a fixed step, from its second attempt on:
 /// what each frame allocates through growing, pulling back, seizing, twining and swallowing. The arm's
 /// own work (its points, curve, tube and colliders) allocates nothing; what is left are the level's
-/// events: effects made for a seizure, a fright or a swallow, and the game's log lines.
+/// events: mood icons made for a seizure or a fright, and the game's log lines.
 /// </summary>
 public sealed class LevelPlayAllocationTests : IDisposable
 {
     /// <summary>
-    /// Most a replayed level may allocate short of the win. Its events come to 9–85 KB on the first six
-    /// levels (a swallow's burst about 11 KB, each fright's icon about 4 KB); a body point made per point
+    /// Most a replayed level may allocate short of the win. Its events come to 31–71 KB on the first six
+    /// levels, most of it the mood icons' pool filling at the first icon; a body point made per point
     /// grown costs about 1.5 KB a point, hundreds a level, and a tube sized as it grows 70–210 KB.
     /// </summary>
     private const long LevelBudget = 128 * 1024;

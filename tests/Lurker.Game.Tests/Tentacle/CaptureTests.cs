@@ -250,6 +250,7 @@ public sealed class CaptureTests : IDisposable
             Assert.True(particle.Position.Y > _level.Arm.PortalPosition.Y + 0.3f, $"particle at {particle.Position}");
 
         _level.Game.Host.StepSeconds(1.5f);
-        Assert.False(effect.Exists());
+        // Parked out of sight for the next swallow.
+        Assert.False(effect.Exists() && effect.ActiveInHierarchy);
     }
 }
