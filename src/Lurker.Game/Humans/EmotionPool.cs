@@ -9,8 +9,8 @@ namespace Lurker.Game.Humans;
 
 /// <summary>
 /// Mood icons come every few seconds in an alarm, so their anchors and screen icons are kept and reused rather than
-/// made each time. The pools belong to the scene: a scene load takes them with everything else, and the next
-/// icon makes new ones. The screen canvas the icons go on is looked up once and kept while it stays usable.
+/// made each time. The pools belong to the scene: a scene load takes them with everything else, and the level's
+/// humans fill new ones as they start (<see cref="Prepare"/>), so no icon in play pays for them. The screen canvas the icons go on is looked up once and kept while it stays usable.
 /// </summary>
 internal static class EmotionPool
 {
@@ -52,7 +52,16 @@ internal static class EmotionPool
     }
 
     /// <summary>A free anchor of the template (a new one when all are out), active at the given place.</summary>
-    public static Emotion? TakeAnchor(Emotion template, Vector3 position, Quaternion rotation)
+    /// <summary>Fills the scene's pools of the shipped icon templates, once a scene; later calls do nothing.</summary>
+    public static void Prepare()
+    {
+        if (Emotions.EmotionsTemplate is { } anchor)
+            AnchorsOf(anchor);
+        if (Emotions.UITemplate is { } icon && ScreenCanvas is { } canvas)
+            IconsOf(icon, canvas);
+    }
+
+    private static ComponentCache<Emotion> AnchorsOf(Emotion template)
     {
         if (_anchors is null || _anchorTemplate != template || !_anchorHolder.Exists())
         {
@@ -63,17 +72,10 @@ internal static class EmotionPool
             foreach (var made in _anchors.Elements)
                 made.Pool = _anchors;
         }
-        var anchor = _anchors.Pull();
-        if (anchor is null)
-            return null;
-        anchor.Pool = _anchors;
-        anchor.Transform.Position = position;
-        anchor.Transform.Rotation = rotation;
-        return anchor;
+        return _anchors;
     }
 
-    /// <summary>A free icon of the template on the screen canvas, drawn behind the rest of the screen UI.</summary>
-    public static EmotionUI? TakeIcon(EmotionUI template, Canvas canvas)
+    private static ComponentCache<EmotionUI> IconsOf(EmotionUI template, Canvas canvas)
     {
         if (_icons is null || _iconTemplate != template || _iconCanvas != canvas)
         {
@@ -84,10 +86,29 @@ internal static class EmotionPool
             foreach (var made in _icons.Elements)
                 made.Pool = _icons;
         }
-        var icon = _icons.Pull();
+        return _icons;
+    }
+
+    public static Emotion? TakeAnchor(Emotion template, Vector3 position, Quaternion rotation)
+    {
+        var anchors = AnchorsOf(template);
+        var anchor = anchors.Pull();
+        if (anchor is null)
+            return null;
+        anchor.Pool = anchors;
+        anchor.Transform.Position = position;
+        anchor.Transform.Rotation = rotation;
+        return anchor;
+    }
+
+    /// <summary>A free icon of the template on the screen canvas, drawn behind the rest of the screen UI.</summary>
+    public static EmotionUI? TakeIcon(EmotionUI template, Canvas canvas)
+    {
+        var icons = IconsOf(template, canvas);
+        var icon = icons.Pull();
         if (icon is null)
             return null;
-        icon.Pool = _icons;
+        icon.Pool = icons;
         icon.Transform.SetAsFirstSibling();
         return icon;
     }

@@ -73,6 +73,8 @@ public sealed class Human : Behaviour
             return;
         }
         settings = setup.settings;
+        // The level's first fright or seizure must not be the frame that makes the icons.
+        EmotionPool.Prepare();
 
         if (vision is not null)
             vision.Enabled = !setup.blind;

@@ -16,11 +16,13 @@ public sealed partial class PhysicsWorld
     private float[] _fanBearings = new float[64];
     private int[] _fanOrder = new int[64];
     private int[] _fanSteep = new int[8];
-    private (int Ray, Collider Collider, float Lambda, Vector3 Normal)[] _fanHits = new (int, Collider, float, Vector3)[256];
+    // Room for a full cone's rays each passing a long arm's body: grown in play, the buffer would cost a frame 32 KB or more.
+    private const int FanHitsUpFront = 2048;
+    private (int Ray, Collider Collider, float Lambda, Vector3 Normal)[] _fanHits = new (int, Collider, float, Vector3)[FanHitsUpFront];
     private int _fanHitCount;
-    private (int Ray, Collider Collider, float Lambda, Vector3 Normal)[] _fanSorted = new (int, Collider, float, Vector3)[256];
+    private (int Ray, Collider Collider, float Lambda, Vector3 Normal)[] _fanSorted = new (int, Collider, float, Vector3)[FanHitsUpFront];
     private int[] _fanRayStart = new int[65];
-    private readonly List<(ColliderShape Shape, JBoundingBox Bounds)> _fanCandidates = new();
+    private readonly List<(ColliderShape Shape, JBoundingBox Bounds)> _fanCandidates = new(256);
     private readonly ColliderGrid _fanGrid = new();
 
     // Rises whenever a collider's place in the tree may have changed: a grid built at one value is good until the next.

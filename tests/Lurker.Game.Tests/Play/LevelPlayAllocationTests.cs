@@ -9,16 +9,22 @@ using Lurker.Game.Tentacle;
 /// A whole level played by the autoplay finger, headless at a fixed step, from its second attempt on:
 /// what each frame allocates through growing, pulling back, seizing, twining and swallowing. The arm's
 /// own work (its points, curve, tube and colliders) allocates nothing; what is left are the level's
-/// events: mood icons made for a seizure or a fright, and the game's log lines.
+/// events: the timed sequences a seizure, a fright or a swallow starts, and the game's log lines.
 /// </summary>
 public sealed class LevelPlayAllocationTests : IDisposable
 {
     /// <summary>
-    /// Most a replayed level may allocate short of the win. Its events come to 31–71 KB on the first six
-    /// levels, most of it the mood icons' pool filling at the first icon; a body point made per point
-    /// grown costs about 1.5 KB a point, hundreds a level, and a tube sized as it grows 70–210 KB.
+    /// Most a replayed level may allocate short of the win. Its events come to 3–21 KB on the first six
+    /// levels (a seizure or a swallow about 2.5 KB: its timed sequences and log lines); a body point made
+    /// per point grown costs about 1.5 KB a point, hundreds a level, and a tube sized as it grows 70–210 KB.
     /// </summary>
-    private const long LevelBudget = 128 * 1024;
+    private const long LevelBudget = 32 * 1024;
+
+    /// <summary>
+    /// Most one frame of play may allocate: an event's own few objects. A pool or buffer filled in play
+    /// rather than at load (the mood icons' pool, 28 KB; a sight buffer doubling, 32 KB) is far above it.
+    /// </summary>
+    private const long FrameBudget = 4 * 1024;
 
     private readonly GameTestHost _game = new();
 
@@ -84,6 +90,7 @@ public sealed class LevelPlayAllocationTests : IDisposable
         string summary = $"level {number}: {total} B in {allocating} of {grown - 1} frames before the win, worst frame {worst} with {(worst >= 0 ? beforeWin[worst].Bytes : 0)} B";
         Console.WriteLine(summary);
         Assert.True(total <= LevelBudget, summary);
+        Assert.True(worst < 0 || beforeWin[worst].Bytes <= FrameBudget, summary);
         // Most frames are the arm alone, and those allocate nothing: garbage from the arm, the humans'
         // walking or sight would show in every frame.
         Assert.True(allocating * 4 < grown, summary);
