@@ -26,7 +26,6 @@ public static class CommandLineParser
           --data-dir DIR     keep everything (settings, log, analytics, screenshots, crash
                              reports) in DIR instead of the usual folders
           --size WxH         window size in pixels (default 540x960)
-          --size WxH         window size in pixels (default 540x960)
           --fullscreen       start full screen (F11 toggles)
           --frames N         quit cleanly after N frames
           --screenshot FILE  save the last frame drawn as a PNG

@@ -115,4 +115,16 @@ public sealed class CommandLineParserTests
         Assert.True(o.Autoplay && o.Headless);
         Assert.Equal(3, o.Levels);
     }
+
+    [Fact]
+    public void Help_names_each_option_once()
+    {
+        var named = CommandLineParser.Usage.Split('\n')
+            .Select(line => line.TrimStart())
+            .Where(line => line.StartsWith("--", StringComparison.Ordinal))
+            .Select(line => line.Split(' ')[0])
+            .ToList();
+        Assert.NotEmpty(named);
+        Assert.Equal(named.Distinct().ToList(), named);
+    }
 }
