@@ -15,9 +15,7 @@ public sealed class ShopAllocationTests
         scene.Tap(scene.Shop.nextSection!);
         scene.Game.Host.StepSeconds(1f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Game.Step(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Bytes(() => scene.Game.Step(120));
 
         Assert.True(scene.Shop.IsOpen);
         Assert.True(allocated == 0, $"{allocated} bytes in 120 frames with the shop open");

@@ -28,10 +28,11 @@ public sealed class MetagameAllocationTests : IDisposable
         _game.Step(240);
         Assert.True(Objects.FindFirstObjectByType<MetagameUiController>()!._progressTransform!.GameObject.ActiveSelf);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _game.Step(60);
-        tris.Recount();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Bytes(() =>
+        {
+            _game.Step(60);
+            tris.Recount();
+        });
 
         Assert.True(allocated == 0, $"{allocated} bytes in 60 castle frames and a recount");
     }

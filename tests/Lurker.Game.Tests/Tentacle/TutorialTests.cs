@@ -159,15 +159,11 @@ public sealed class TutorialTests : IDisposable
     {
         var tutorial = Start();
         _game.Host.StepSeconds(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _game.Step(60);
-        long drag = GC.GetAllocatedBytesForCurrentThread() - before;
+        long drag = SteadyAllocation.Bytes(() => _game.Step(60));
 
         TentacleSettings.Instance!.UseTapControl = true;
         _game.Host.StepSeconds(1f);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        _game.Step(60);
-        long tap = GC.GetAllocatedBytesForCurrentThread() - before;
+        long tap = SteadyAllocation.Bytes(() => _game.Step(60));
 
         Assert.True(Tapper(tutorial).hands[0].GameObject.ActiveSelf);
         Assert.True(drag == 0 && tap == 0, $"drag tutorial {drag} B, tap tutorial {tap} B over 60 frames");
