@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lurker.Platform.Navigation;
+using Lurker.Platform.Physics;
 
 namespace Lurker.Game.Tentacle;
 
@@ -30,6 +32,7 @@ public sealed partial class Tentacle
     private const int BridgeCandidates = 32;
     private readonly Vector3[] _bridgeAt = new Vector3[BridgeCandidates];
     private readonly int[] _bridgeSegment = new int[BridgeCandidates];
+    private readonly float[] _bridgeArrival = new float[BridgeCandidates];
 
     /// <summary>
     /// Follows the tip along the way it went this frame. While the tip stays within the move window
@@ -80,7 +83,7 @@ public sealed partial class Tentacle
             {
                 int before = collidersList.Count;
                 Move(tipPosition); // the rest of the way lies within reach: the plain rule
-                if (collidersList.Count != before || LastPoint() != end)
+                if (Changed(before, end))
                     _blocked = false;
                 else if (Vector3.Distance(end, tipPosition) >= settings.minDistanceToMove && !isShrinking)
                     _blocked = true;
@@ -93,7 +96,7 @@ public sealed partial class Tentacle
             }
             int count = collidersList.Count;
             Move(at);
-            if (collidersList.Count != count || LastPoint() != end)
+            if (Changed(count, end))
             {
                 _blocked = false;
                 continue;
@@ -187,38 +190,15 @@ public sealed partial class Tentacle
     /// </summary>
     private bool Bridge(Vector3 end, float stepReach, ref int segment, ref Vector3 at)
     {
-        int found = 0;
-        Vector3 from = at;
-        for (int i = segment; i + 1 < _way.Count && found < BridgeCandidates; i++)
+        for (int c = FindBridgeCandidates(end, stepReach, segment, at) - 1; c >= 0; c--)
         {
-            Vector3 to = _way[i + 1];
-            int samples = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / stepReach));
-            for (int k = 1; k <= samples && found < BridgeCandidates; k++)
-            {
-                Vector3 q = Vector3.Lerp(from, to, k / (float)samples);
-                if (Vector3.Distance(end, q) > BridgeReach)
-                {
-                    i = _way.Count;
-                    break;
-                }
-                bool isTip = i + 2 == _way.Count && k == samples;
-                if (!OpenToTheFloor(q, isTip ? BridgeArrival : DetourArrivalTolerance))
-                    continue; // still inside, or hard against, what the way ran through
-                _bridgeAt[found] = q;
-                _bridgeSegment[found++] = i;
-            }
-            from = to;
-        }
-        for (int c = found - 1; c >= 0; c--)
-        {
-            Vector3 q = _bridgeAt[c];
             int count = collidersList.Count;
-            Detour(end, q, c == found - 1 ? BridgeArrival : DetourArrivalTolerance);
+            Detour(end, _bridgeAt[c], _bridgeArrival[c]);
             if (collidersList.Count > count)
             {
                 _blocked = false;
                 segment = _bridgeSegment[c];
-                at = q;
+                at = _bridgeAt[c];
                 return true;
             }
             if (isShrinking || collidersList.Count < count)
@@ -227,16 +207,45 @@ public sealed partial class Tentacle
         return false;
     }
 
+    /// <summary>The points of the way ahead, sampled a step apart within reach, that the body could grow round to.</summary>
+    private int FindBridgeCandidates(Vector3 end, float stepReach, int segment, Vector3 at)
+    {
+        int found = 0;
+        Vector3 from = at;
+        for (int i = segment; i + 1 < _way.Count; i++)
+        {
+            Vector3 to = _way[i + 1];
+            int samples = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / stepReach));
+            for (int k = 1; k <= samples; k++)
+            {
+                Vector3 q = Vector3.Lerp(from, to, k / (float)samples);
+                if (found == BridgeCandidates || Vector3.Distance(end, q) > BridgeReach)
+                    return found;
+                float arrival = i + 2 == _way.Count && k == samples ? BridgeArrival : DetourArrivalTolerance;
+                if (!OpenToTheFloor(q, arrival))
+                    continue; // still inside, or hard against, what the way ran through
+                _bridgeAt[found] = q;
+                _bridgeSegment[found] = i;
+                _bridgeArrival[found++] = arrival;
+            }
+            from = to;
+        }
+        return found;
+    }
+
+    /// <summary>True when growth since then added or took away a point, or moved the end.</summary>
+    private bool Changed(int countBefore, Vector3 endBefore) => collidersList.Count != countBefore || LastPoint() != endBefore;
+
     /// <summary>True when the point is on the walkable area, or no farther than the margin from it with nothing in between.</summary>
     private bool OpenToTheFloor(Vector3 q, float margin)
     {
-        if (!Lurker.Platform.Navigation.Navigation.SamplePosition(q, BridgeArrival + 0.5f, out Vector3 onMesh))
+        if (!Navigation.SamplePosition(q, BridgeArrival + 0.5f, out Vector3 onMesh))
             return false;
         Vector3 edge = new(onMesh.X, q.Y, onMesh.Z);
         float d = Vector3.Distance(edge, q);
         if (d > margin)
             return false;
-        return d < 1e-4f || Lurker.Platform.Physics.Physics.RaycastAll(edge, (q - edge) / d, d, _obstacleHits, settings!.obstacleLayer) == 0;
+        return d < 1e-4f || Physics.RaycastAll(edge, (q - edge) / d, d, _obstacleHits, settings!.obstacleLayer) == 0;
     }
 
     /// <summary>Keeps the part of the way not yet followed for the next frame.</summary>

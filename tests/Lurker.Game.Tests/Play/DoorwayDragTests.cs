@@ -38,7 +38,7 @@ public sealed class DoorwayDragTests : IDisposable
         Vector3 target = new(0f, height, 1.4f);
         // Up the west side, then straight for the room beyond: that line runs through the divider's end.
         var way = new[] { Screen(tip.X, tip.Z), Screen(-2.7f, -4.4f), Screen(-2.7f, -0.6f), Screen(target.X, target.Z) };
-        Drag(way, pixelsPerSecond);
+        HeldDrag.Along(_game, pixelsPerSecond, way);
         _game.Step(3);
 
         var points = arm.BodyPoints;
@@ -50,24 +50,6 @@ public sealed class DoorwayDragTests : IDisposable
                 continue;
             float x = a.X + (b.X - a.X) * (DividerZ - a.Z) / (b.Z - a.Z);
             Assert.True(MathF.Abs(x) < DoorwayHalfWidth, $"the body crosses the divider at x = {x}");
-        }
-    }
-
-    /// <summary>Holds the pointer down along the screen points at a steady speed, one sample a frame.</summary>
-    private void Drag(IReadOnlyList<Vector2> way, float pixelsPerSecond)
-    {
-        var host = _game.Host;
-        host.SetPointer(way[0], true);
-        _game.Step();
-        float perFrame = pixelsPerSecond / 60f;
-        for (int w = 1; w < way.Count; w++)
-        {
-            int frames = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(way[w - 1], way[w]) / perFrame));
-            for (int i = 1; i <= frames; i++)
-            {
-                host.SetPointer(Vector2.Lerp(way[w - 1], way[w], i / (float)frames), true);
-                _game.Step();
-            }
         }
     }
 }

@@ -7,26 +7,9 @@ using Lurker.Game.Tentacle;
 /// <summary>Drags at the speeds people drag at: the body keeps up with the finger, round walls and within its limits.</summary>
 public sealed class TentacleFastDragTests
 {
-    private const float FrameRate = 60f;
-
     /// <summary>Drags the pointer along the screen waypoints at a steady speed, one sample a frame, without letting go.</summary>
-    private static void DragAlong(ArmLevel level, float pixelsPerSecond, params Vector2[] waypoints)
-    {
-        var host = level.Game.Host;
-        host.SetPointer(waypoints[0], true);
-        level.Game.Step();
-        float perFrame = pixelsPerSecond / FrameRate;
-        for (int w = 1; w < waypoints.Length; w++)
-        {
-            Vector2 from = waypoints[w - 1], to = waypoints[w];
-            int frames = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / perFrame));
-            for (int i = 1; i <= frames; i++)
-            {
-                host.SetPointer(Vector2.Lerp(from, to, i / (float)frames), true);
-                level.Game.Step();
-            }
-        }
-    }
+    private static void DragAlong(ArmLevel level, float pixelsPerSecond, params Vector2[] waypoints) =>
+        HeldDrag.Along(level.Game, pixelsPerSecond, waypoints);
 
     private static Vector3 OnFloor(ArmLevel level, float x, float z) => new(x, level.Settings.height, z);
 
