@@ -60,6 +60,10 @@ public static class GameplayScene
         win.reviewPopup = UI.Review.ReviewScreens.BuildPopup(canvas.Transform);
         var designer = UI.Designer.DesignerPanel.CreateIfAvailable(canvas.Transform);
         UI.Menus.MenuPanels.Build(canvas.Transform, hud, win, lose, designer is not null);
+        // The hint card goes under the shop window, so the open shop's counter and cards are never hidden by it.
+        if (Lurker.Platform.Scene.Objects.FindFirstObjectByType<Advice>(includeInactive: true) is { } hint
+            && Lurker.Platform.Scene.Objects.FindFirstObjectByType<UI.Shop.ShopView>(includeInactive: true) is { } shopView)
+            hint.Transform.SetSiblingIndex(shopView.Transform.GetSiblingIndex());
         // Over every screen of the scene, the play panel's raised level number included.
         UI.Connection.ConnectionScreens.BuildOverlay(UIFactory.CreateCanvas("Connection Canvas", UI.Connection.ConnectionScreens.SortingOrder).Transform);
         // Controls along the bottom edge rise above the advertisement banner while it is up.

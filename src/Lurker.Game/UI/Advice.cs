@@ -6,7 +6,7 @@ namespace Lurker.Game.UI;
 
 /// <summary>
 /// A hint on screen at the start of a level: the first move of the arm or a tap on its button removes it
-/// for the level, and lets the game run.
+/// for the level, and lets the game run. A hint the player has had once (stored) is not shown again.
 /// </summary>
 public sealed class Advice : Behaviour
 {
@@ -15,20 +15,25 @@ public sealed class Advice : Behaviour
 
     private Action? _turnOff;
     private bool _gone;
+    private string _level = "";
 
     /// <summary>Shows the loaded level's hint, or removes the panel when the level gives none.</summary>
     protected override void Start()
     {
         var level = LevelSystem.Instance?.LoadedLevel;
-        if (level is null || !level.ShowsAdvice)
+        if (level is null || !level.ShowsAdvice || SeenHints.Has(level.MetricName))
         {
             _gone = true;
             Destroy(GameObject);
             return;
         }
+        _level = level.MetricName;
         if (text.Exists())
             text.text = level.Advice;
     }
+
+    /// <summary>True while the card still has its hint to give (it may be hidden behind the play panel).</summary>
+    public bool IsPending => !_gone;
 
     protected override void OnEnable()
     {
@@ -50,6 +55,8 @@ public sealed class Advice : Behaviour
         if (_gone)
             return;
         _gone = true;
+        if (_level.Length > 0)
+            SeenHints.Add(_level);
         LevelSystem.TogglePause(false);
         Destroy(GameObject);
     }

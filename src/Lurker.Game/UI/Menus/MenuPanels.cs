@@ -124,12 +124,16 @@ public static class MenuPanels
         return panel;
     }
 
+    /// <summary>Distance of the hint card from the top of the screen, in canvas units: clear of the castle button's corner.</summary>
+    public const float AdviceTop = 420f;
+
     private static void BuildAdvice(Transform canvas)
     {
         var card = UIFactory.CreateImage(canvas, "Advice", SpriteFactory.RoundedRect(36), Palette.Dusk.WithAlpha(0.94f), new Vector2(900f, 150f));
         card.RectTransform.anchorMin = card.RectTransform.anchorMax = new Vector2(0.5f, 1f);
         card.RectTransform.pivot = new Vector2(0.5f, 1f);
-        card.RectTransform.anchoredPosition = new Vector2(0f, -230f);
+        // Below the top row and the castle button, so it covers no button and no counter.
+        card.RectTransform.anchoredPosition = new Vector2(0f, -AdviceTop);
         var bulb = UIFactory.CreateImage(card.Transform, "Bulb", SpriteFactory.Icon(UIIcon.Star), Palette.Gold, new Vector2(76f, 76f));
         bulb.raycastTarget = false;
         bulb.RectTransform.anchorMin = bulb.RectTransform.anchorMax = new Vector2(0f, 0.5f);

@@ -32,6 +32,7 @@ public sealed class PlayPanel : Behaviour
     public static Func<SceneObject?>? FindHelpHand;
 
     private SceneObject? _helpHand;
+    private Advice? _advice;
 
     public Button? PlayButton => _playButton;
 
@@ -50,9 +51,10 @@ public sealed class PlayPanel : Behaviour
         _helpHand = FindHelpHand?.Invoke();
         if (_helpHand.Exists())
             _helpHand.SetActive(false);
-        var advice = Objects.FindFirstObjectByType<Advice>();
-        if (advice is not null)
-            advice.GameObject.SetActive(false);
+        // The level's hint waits behind the panel and comes up when play begins.
+        _advice = Objects.FindFirstObjectByType<Advice>();
+        if (_advice is not null)
+            _advice.GameObject.SetActive(false);
         if (_levelNumberCanvas.Exists())
         {
             _levelNumberCanvas.overrideSorting = true;
@@ -73,6 +75,8 @@ public sealed class PlayPanel : Behaviour
         Lurker.Platform.Core.Log.Info("Play pressed");
         if (_helpHand.Exists())
             _helpHand.SetActive(true);
+        if (_advice.Exists() && _advice.IsPending)
+            _advice.GameObject.SetActive(true);
         LevelSystem.Instance?.TryGiveAdvice();
         GameObject.SetActive(false);
         if (_levelNumberCanvas.Exists())
