@@ -48,7 +48,20 @@ public sealed class BossLevelsPlayTests : IDisposable
         Assert.True(Play(finger, () => system.IsWon || system.gameOverView!.GameObject.ActiveSelf, 90), $"level {number} undecided");
         Assert.True(system.IsWon, $"level {number} lost: {string.Join(" | ", _game.LogSink.Lines.TakeLast(8).Select(l => l.Message))}");
         Assert.True(finger.Taps > 3, "the fight needed no taps");
+        // Every shock shows on the boss: the shipped boss has its figure and both looks.
+        Assert.False(_game.LogSink.Contains("Missing electro mesh or material"), "a shock found no look to show");
         Assert.Equal(system.LoadedLevel!.EatReqired, Prefs.GetInt(PrefsKeys.PrefsMetaFreeDummies));
+    }
+
+    [Fact]
+    public void A_boss_fight_after_a_won_one_shows_its_shocks_and_warns_of_nothing()
+    {
+        foreach (int number in new[] { 13, 22 })
+        {
+            var system = Load(number);
+            Assert.True(Play(new ShockingFinger(), () => system.IsWon, 90), $"level {number} not won");
+        }
+        Assert.False(_game.LogSink.Contains("Missing electro mesh or material"), "a shock reached a boss that is gone");
     }
 
     [Theory]
