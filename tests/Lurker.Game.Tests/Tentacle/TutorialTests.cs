@@ -92,19 +92,21 @@ public sealed class TutorialTests : IDisposable
     public void Tapping_each_hand_sends_the_arm_there_and_shows_the_next_until_the_tutorial_ends()
     {
         var tapper = Tapper(Start(tap: true));
-        Assert.Equal(2, tapper.Targets.Count);
+        Assert.NotEmpty(tapper.Targets);
         _game.Host.StepSeconds(0.5f);
-        for (int step = 0; step < 2; step++)
+        for (int step = 0; step < tapper.Targets.Count; step++)
         {
             var hand = tapper.hands[step];
             Assert.True(hand.GameObject.ActiveSelf);
             Assert.True(tapper.Targets[step].ActiveSelf);
             var target = tapper.Targets[step].Transform.Position;
+            bool human = tapper.Targets[step].GetComponent<Lurker.Game.Humans.Human>() is not null;
             _game.Host.Tap(new Vector2(hand.Transform.Position.X, hand.Transform.Position.Y - 60f));
             Assert.False(hand.GameObject.ActiveSelf);
             Assert.Equal(step + 1, tapper.currentHandIndex);
             var tip = Tentacle.Instance!.tip!;
-            Assert.True(_game.Host.RunUntil(() => Vector3.Distance(Flat(tip.Transform.Position), Flat(target)) < 0.3f || !tapper.GameObject.ActiveSelf, 600), $"the tip never reached target {step}");
+            Assert.True(_game.Host.RunUntil(() => Vector3.Distance(Flat(tip.Transform.Position), Flat(target)) < 0.3f || !tapper.GameObject.ActiveSelf
+                || (human && Tentacle.Instance.CatchedHuman is not null), 600), $"the tip never reached target {step}");
             _game.Host.StepSeconds(0.3f);
         }
         Assert.False(tapper.GameObject.ActiveSelf);
@@ -114,9 +116,34 @@ public sealed class TutorialTests : IDisposable
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     [Fact]
+    public void The_tap_tutorial_points_at_the_human_and_a_tap_on_the_hand_seizes_it()
+    {
+        var tapper = Tapper(Start(tap: true));
+        _game.Host.StepSeconds(0.5f);
+        var last = tapper.Targets[^1].GetComponent<Lurker.Game.Humans.Human>();
+        Assert.True(last is { Setup.isCatchable: true }, $"the last hand points at '{tapper.Targets[^1].Name}', not at a human");
+        for (int step = 0; step < tapper.hands.Count; step++)
+        {
+            var hand = tapper.hands[step];
+            Vector2 at = new(hand.Transform.Position.X, hand.Transform.Position.Y);
+            Assert.True(Vector2.Distance(at, Screen(tapper.Targets[step].Transform.Position)) < 1f, $"hand {step} is not over its target");
+            _game.Host.Tap(new Vector2(at.X, at.Y - 60f));
+            Assert.True(_game.Host.RunUntil(() => !tapper.GameObject.ActiveSelf || tapper.hands[Math.Min(step + 1, tapper.hands.Count - 1)].GameObject.ActiveSelf
+                || Tentacle.Instance!.CatchedHuman is not null, 600), $"step {step} never ended");
+        }
+        Assert.True(_game.Host.RunUntil(() => Tentacle.Instance!.CatchedHuman == last || last is null || !last.Exists(), 600), "the tap on the hand did not seize the human");
+    }
+
+    [Fact]
     public void A_reactivated_tap_tutorial_builds_fresh_hands_and_goes_on_from_its_step()
     {
         var tapper = Tapper(Start(tap: true));
+        // Two steps: the shipped one and a marker of the test's own after it.
+        var marker = new SceneObject("Extra Tap");
+        marker.Transform.Position = new Vector3(0.5f, 0f, -3f);
+        tapper.taps.Add(marker);
+        tapper.GameObject.SetActive(false);
+        tapper.GameObject.SetActive(true);
         var firstOverlay = tapper.tapTutor;
         var firstHand = tapper.hands[0];
         tapper.OnButtonTap();

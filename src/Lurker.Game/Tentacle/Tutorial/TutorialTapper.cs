@@ -9,7 +9,8 @@ namespace Lurker.Game.Tentacle.Tutorial;
 /// <summary>
 /// The tap tutorial: a hand over the first of the level's tap targets; tapping it sends the arm there,
 /// and when the move ends the hand moves on to the next target. After the last one the tutorial ends.
-/// Turned off and on again, it builds its hands anew and goes on from its step.
+/// Turned off and on again, it builds its hands anew and goes on from its step. A target may be a human
+/// itself: the hand then points at the human wherever it stands, and the human is never hidden with a marker.
 /// </summary>
 public sealed class TutorialTapper : Behaviour
 {
@@ -56,7 +57,7 @@ public sealed class TutorialTapper : Behaviour
                 hand.GameObject.GetComponentInChildren<Button>(includeInactive: true)?.onClick.AddListener(_onButtonTap);
                 hand.GameObject.SetActive(false);
                 hands.Add(hand);
-                _targets[i].SetActive(false);
+                ShowMarker(_targets[i], false);
             }
         }
         ShowCurrent();
@@ -104,7 +105,7 @@ public sealed class TutorialTapper : Behaviour
             controller.OnComplete = _onMoveComplete;
         hand.GameObject.SetActive(false);
         if (currentHandIndex < _targets.Count && _targets[currentHandIndex].Exists())
-            _targets[currentHandIndex].SetActive(false);
+            ShowMarker(_targets[currentHandIndex], false);
         currentHandIndex++;
     }
 
@@ -141,7 +142,14 @@ public sealed class TutorialTapper : Behaviour
             hand.SetVisible(true);
         }
         if (_targets[currentHandIndex].Exists())
-            _targets[currentHandIndex].SetActive(true);
+            ShowMarker(_targets[currentHandIndex], true);
+    }
+
+    /// <summary>Shows or hides a target that is a marker; a human target is left as it is.</summary>
+    private static void ShowMarker(SceneObject target, bool shown)
+    {
+        if (target.GetComponent<Humans.Human>() is null)
+            target.SetActive(shown);
     }
 
     private void CollectTargets()
