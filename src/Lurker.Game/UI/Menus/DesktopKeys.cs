@@ -1,4 +1,5 @@
 using Lurker.Game.Flow;
+using Lurker.Platform.Hosting;
 using Lurker.Platform.Input;
 using Lurker.Platform.Scene;
 using Lurker.Platform.UI;
@@ -7,7 +8,7 @@ namespace Lurker.Game.UI.Menus;
 
 /// <summary>
 /// The keyboard on the gameplay screens: R plays the level again, Enter presses the default button of
-/// the screen shown, Esc closes the topmost panel or opens the menu.
+/// the screen shown, Esc closes the topmost panel or opens the menu, and on the title quits.
 /// </summary>
 [UpdateOrder(UpdateOrder.UI)]
 public sealed class DesktopKeys : Behaviour
@@ -79,9 +80,14 @@ public sealed class DesktopKeys : Behaviour
             pause?.Resume();
             return;
         }
-        // The play panel and the end screens are left by their own buttons.
+        // Esc on the title screen leaves the game, as the way out of a desktop game's front door.
         if (playPanel.Exists() && playPanel.IsWaiting)
+        {
+            Lurker.Platform.Core.Log.Info("Esc on the title: quitting");
+            GameHost.Current?.Loop.Quit();
             return;
+        }
+        // The end screens are left by their own buttons.
         if (LevelSystem.Instance is { } system && (system.IsWon || system.gameOverView.Exists() && system.gameOverView.GameObject.ActiveSelf))
             return;
         pause?.Pause();
