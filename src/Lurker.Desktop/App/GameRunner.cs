@@ -28,6 +28,12 @@ public static class GameRunner
     /// <summary>The command that opens the advertisement test scene instead of the game.</summary>
     public const string AdsTestCommand = "ads-test";
 
+    /// <summary>The player's save; the advertisement test screen keeps its own, so its rewards never reach the player's coins.</summary>
+    public const string SettingsFile = "settings.json";
+    public const string AdsTestSettingsFile = "ads-test-settings.json";
+
+    public static string SettingsFileName(string? command) => command == AdsTestCommand ? AdsTestSettingsFile : SettingsFile;
+
     /// <summary>The options of the running game (the game reads --level, --offline and the like here).</summary>
     public static CommandLineOptions Options { get; private set; } = new();
 
@@ -174,7 +180,7 @@ public static class GameRunner
         {
             // The host comes first: the level catalogue must be read to check --level before a window opens.
             host = new GameHost(finger is not null && options.Headless ? new FingerBackend(finger.Next) : new NullBackend(), options.Seed);
-            Prefs.Use(new FilePrefsStore(Path.Combine(settingsDir, "settings.json")));
+            Prefs.Use(new FilePrefsStore(Path.Combine(settingsDir, SettingsFileName(options.Command))));
             if (options.Watch && LevelWatcher.SourceRoot(host.Assets.Root) is { } source)
             {
                 host.Assets.Root = source;
