@@ -7,13 +7,20 @@ namespace Lurker.Game.Flow;
 
 /// <summary>
 /// Keeps the whole level in view: looks down at the level from behind at a fixed pitch and backs off
-/// until every corner of the level's bounds is on screen. Refits when the window changes shape.
+/// until every corner of the level's bounds is on screen. In a window much wider than the level is
+/// deep the camera looks across it instead, the portal on the left, so the level fills the window's
+/// free area rather than standing as a strip in its middle. Refits when the window changes shape.
 /// </summary>
 [UpdateOrder(UpdateOrder.Flow)]
 public sealed class LevelCamera : Behaviour
 {
     public float pitch = 58f;
     public float margin = 0.04f;
+    /// <summary>The camera only turns to look across the level when that brings it this much closer (no flip-flop near square windows).</summary>
+    public float turnGain = 0.85f;
+
+    /// <summary>The turn about the vertical of the last fit: 0 from behind the portal, -90 across the level.</summary>
+    public float Yaw { get; private set; }
 
     private Camera? _camera;
     private Vector3 _min;
@@ -65,22 +72,38 @@ public sealed class LevelCamera : Behaviour
         _fittedHeight = Screen.Height;
         _fittedBanner = BannerPixels();
         _bottom = margin + (Screen.Height > 0 ? _fittedBanner / Screen.Height : 0f);
-        var rotation = Lurker.Platform.Core.MathX.Euler(pitch, 0f, 0f);
-        Transform.Rotation = rotation;
-        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        Vector3 centre = (_min + _max) * 0.5f;
+        float behind = DistanceFor(0f);
+        float across = DistanceFor(AcrossYaw);
+        Yaw = across < behind * turnGain ? AcrossYaw : 0f;
+        Place(Yaw, Yaw == 0f ? behind : across);
+    }
+
+    /// <summary>Looking across the level: its south (the portal's side in every level) on the left.</summary>
+    private const float AcrossYaw = -90f;
+
+    /// <summary>How far back along its view the camera must stand, at this turn, to see every corner.</summary>
+    private float DistanceFor(float yaw)
+    {
         float lo = 1f;
         float hi = 200f;
         for (int i = 0; i < 30; i++)
         {
             float mid = (lo + hi) * 0.5f;
-            Transform.Position = centre - forward * mid;
+            Place(yaw, mid);
             if (AllCornersVisible())
                 hi = mid;
             else
                 lo = mid;
         }
-        Transform.Position = centre - forward * hi;
+        return hi;
+    }
+
+    private void Place(float yaw, float distance)
+    {
+        var rotation = Lurker.Platform.Core.MathX.Euler(pitch, yaw, 0f);
+        Transform.Rotation = rotation;
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        Transform.Position = (_min + _max) * 0.5f - forward * distance;
     }
 
     private bool AllCornersVisible()

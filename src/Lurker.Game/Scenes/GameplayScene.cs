@@ -47,7 +47,13 @@ public static class GameplayScene
         var hud = GameplayHud.Build(canvas.Transform);
         Meta.MetasceneButton.Create(hud.View.Transform);
         var shopButton = UI.Shop.ShopScreens.BuildButton(canvas.Transform);
-        Tentacle.Tutorial.TentacleHud.Build(canvas.Transform);
+        var (shrink, gauge) = Tentacle.Tutorial.TentacleHud.Build(canvas.Transform);
+        var layout = canvas.GameObject.AddComponent<HudLayout>();
+        layout.gauge = gauge.GameObject.GetComponent<RectTransform>();
+        layout.gaugeFill = gauge.image?.RectTransform;
+        layout.gaugeCaption = gauge.Transform.Find("Caption")?.GameObject.GetComponent<RectTransform>();
+        layout.above = hud.Counter.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        layout.below = shrink.GameObject.GetComponent<RectTransform>();
         var (_, bossShock) = BossPanels.Build(canvas.Transform, camera);
         // The shock button covers the play area, but under the HUD, so the pause button stays pressable.
         bossShock.Transform.SetSiblingIndex(hud.View.Transform.GetSiblingIndex());

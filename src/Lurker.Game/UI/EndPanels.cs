@@ -188,6 +188,8 @@ public static class EndPanels
         heading.RectTransform.Stretch();
         var view = root.GameObject.AddComponent<UIView>();
         view.animation = ViewAnimation.Pop;
+        // Whole in any window and clear of the banner.
+        root.GameObject.AddComponent<PanelFit>();
         body = panel.Transform;
         return root.GameObject;
     }

@@ -27,7 +27,7 @@ public sealed class RectTransform : Component
     private Transform? _appliedParent;
     private Vector2 _animatedOffset;
     private Vector3 _baseScale = Vector3.One;
-    private float _pressScale = 1f, _attentionScale = 1f, _viewScale = 1f;
+    private float _pressScale = 1f, _attentionScale = 1f, _viewScale = 1f, _fitScale = 1f;
 
     /// <summary>Set by a root canvas on its own rect: the screen drives it instead of anchors.</summary>
     internal Canvas? DrivingCanvas;
@@ -312,19 +312,20 @@ public sealed class RectTransform : Component
     /// </summary>
     internal void SetEffectScale(ScaleEffect effect, float factor)
     {
-        bool wasIdle = _pressScale == 1f && _attentionScale == 1f && _viewScale == 1f;
+        bool wasIdle = _pressScale == 1f && _attentionScale == 1f && _viewScale == 1f && _fitScale == 1f;
         if (wasIdle)
             _baseScale = Transform.LocalScale;
         switch (effect)
         {
             case ScaleEffect.Press: _pressScale = factor; break;
             case ScaleEffect.Attention: _attentionScale = factor; break;
+            case ScaleEffect.Fit: _fitScale = factor; break;
             default: _viewScale = factor; break;
         }
-        bool idle = _pressScale == 1f && _attentionScale == 1f && _viewScale == 1f;
+        bool idle = _pressScale == 1f && _attentionScale == 1f && _viewScale == 1f && _fitScale == 1f;
         if (idle && wasIdle)
             return;
-        float k = _pressScale * _attentionScale * _viewScale;
+        float k = _pressScale * _attentionScale * _viewScale * _fitScale;
         Transform.LocalScale = idle ? _baseScale : new Vector3(_baseScale.X * k, _baseScale.Y * k, _baseScale.Z);
     }
 
@@ -332,6 +333,17 @@ public sealed class RectTransform : Component
     {
         ScaleEffect.Press => _pressScale,
         ScaleEffect.Attention => _attentionScale,
+        ScaleEffect.Fit => _fitScale,
         _ => _viewScale,
     };
+
+    /// <summary>
+    /// A scale that makes the rect fit where it is shown (a panel in a small window). It multiplies the
+    /// designed scale together with the effects, so a view's pop or a press still play over it.
+    /// </summary>
+    public float FitScale
+    {
+        get => _fitScale;
+        set => SetEffectScale(ScaleEffect.Fit, value);
+    }
 }

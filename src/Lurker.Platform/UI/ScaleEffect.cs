@@ -9,4 +9,6 @@ internal enum ScaleEffect
     Attention,
     /// <summary>A view popping in or out.</summary>
     View,
+    /// <summary>Shrunk to fit the window (see <see cref="RectTransform.FitScale"/>).</summary>
+    Fit,
 }

@@ -20,7 +20,7 @@ public static class TentacleHud
         fill.imageType = ImageType.Filled;
         fill.fillMethod = FillMethod.Vertical;
         fill.fillOrigin = 0;
-        var caption = UIFactory.CreateText(track.Transform, "Caption", "REACH", 28f, Palette.Cream, bold: true, size: new Vector2(160f, 40f));
+        var caption = UIFactory.CreateText(track.Transform, "Caption", "REACH", 28f, Palette.Cream, bold: true, size: new Vector2(100f, 40f));
         caption.raycastTarget = false;
         caption.RectTransform.anchorMin = caption.RectTransform.anchorMax = new Vector2(0.5f, 0f);
         caption.RectTransform.anchoredPosition = new Vector2(0f, -26f);
