@@ -18,6 +18,8 @@ public sealed class LevelCamera : Behaviour
     public float margin = 0.04f;
     /// <summary>The camera only turns to look across the level when that brings it this much closer (no flip-flop near square windows).</summary>
     public float turnGain = 0.85f;
+    /// <summary>Steeper when looking across: the long near wall then hides less of the floor behind it.</summary>
+    public float acrossPitch = 70f;
 
     /// <summary>The turn about the vertical of the last fit: 0 from behind the portal, -90 across the level.</summary>
     public float Yaw { get; private set; }
@@ -100,7 +102,7 @@ public sealed class LevelCamera : Behaviour
 
     private void Place(float yaw, float distance)
     {
-        var rotation = Lurker.Platform.Core.MathX.Euler(pitch, yaw, 0f);
+        var rotation = Lurker.Platform.Core.MathX.Euler(yaw == 0f ? pitch : acrossPitch, yaw, 0f);
         Transform.Rotation = rotation;
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
         Transform.Position = (_min + _max) * 0.5f - forward * distance;

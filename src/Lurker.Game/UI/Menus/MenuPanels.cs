@@ -129,7 +129,7 @@ public static class MenuPanels
 
     private static void BuildAdvice(Transform canvas)
     {
-        var card = UIFactory.CreateImage(canvas, "Advice", SpriteFactory.RoundedRect(36), Palette.Dusk.WithAlpha(0.94f), new Vector2(900f, 150f));
+        var card = UIFactory.CreateImage(canvas, "Advice", SpriteFactory.RoundedRect(36), Palette.Dusk.WithAlpha(0.94f), new Vector2(900f, 180f));
         card.RectTransform.anchorMin = card.RectTransform.anchorMax = new Vector2(0.5f, 1f);
         card.RectTransform.pivot = new Vector2(0.5f, 1f);
         // Below the top row and the castle button, so it covers no button and no counter.
