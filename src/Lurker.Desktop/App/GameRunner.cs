@@ -273,6 +273,8 @@ public static class GameRunner
                 if (options.Metagame)
                     firstScene = Lurker.Game.Flow.SceneIndex.Metagame;
             }
+            if (finger is not null)
+                host.Scenes.SceneUnloaded += _ => finger.ForgetLevel();
             if (finger is not null && options.Levels is int levels)
             {
                 finger.LevelEnded += ended =>

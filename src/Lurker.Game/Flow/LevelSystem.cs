@@ -88,6 +88,13 @@ public sealed partial class LevelSystem : Behaviour
         private set => Prefs.SetInt(LevelIndexKey, value);
     }
 
+    // The published instance goes with its scene: a static left pointing here would keep the whole scene alive.
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
     protected override void Awake()
     {
         instance = this;

@@ -38,6 +38,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene's objects have been built and woken.</summary>
     public event Action<GameScene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised once a scene's objects are destroyed, before the next is built: buffers and caches that
+    /// outlive scenes drop what they still hold of it here, so a played scene leaves nothing behind.
+    /// </summary>
+    public event Action<GameScene>? SceneUnloaded;
+
     public void Register(SceneDefinition scene) => _table[scene.BuildIndex] = scene;
 
     public bool HasScene(int buildIndex) => _table.ContainsKey(buildIndex);
@@ -108,7 +114,9 @@ public sealed class SceneManager
     private void Replace(SceneDefinition scene)
     {
         _world.FlushDestroyed();
-        _world.DestroyScene(_world.ActiveScene);
+        var old = _world.ActiveScene;
+        _world.DestroyScene(old);
+        SceneUnloaded?.Invoke(old);
         var next = new GameScene(scene.BuildIndex, scene.Name);
         _world.ActiveScene = next;
         _world.BeginDeferredCreation();
