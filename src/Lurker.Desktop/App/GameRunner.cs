@@ -207,6 +207,7 @@ public static class GameRunner
                     Height = options.Height,
                     Fullscreen = options.Fullscreen,
                     Msaa = options.Msaa,
+                    Unthrottled = options.Unthrottled,
                     ScreenshotDirectory = dataDir,
                     FallbackShader = Environment.GetEnvironmentVariable("LURKER_FALLBACK_SHADER") == "1",
                 });

@@ -65,7 +65,7 @@ public static class CommandLineParser
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
         "--data-dir", "--size", "--frames", "--screenshot", "--fixed-dt", "--seed", "--level", "--levels",
-        "--ads-fill", "--ads-latency", "--level-file", "--level-sheet",
+        "--ads-fill", "--ads-latency", "--level-file", "--level-sheet", "--chart",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -186,6 +186,11 @@ public static class CommandLineParser
                 if (!TryParseInt(value, out int seed))
                     return $"option '--seed' wants a whole number, not '{value}'";
                 options = options with { Seed = seed };
+                return null;
+            case "--chart":
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)
+                    return $"option '--chart' wants a file name ending in .png, not '{value}'";
+                options = options with { ChartPath = value };
                 return null;
             case "--level-sheet":
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)

@@ -44,6 +44,12 @@ public sealed class SceneManager
     /// </summary>
     public event Action<GameScene>? SceneUnloaded;
 
+    /// <summary>
+    /// Milliseconds the last scene switch took in its frame: the old scene destroyed, the new one built
+    /// and woken, everything <see cref="SceneLoaded"/> did (0 before the first).
+    /// </summary>
+    public double LastLoadMilliseconds { get; private set; }
+
     public void Register(SceneDefinition scene) => _table[scene.BuildIndex] = scene;
 
     public bool HasScene(int buildIndex) => _table.ContainsKey(buildIndex);
@@ -113,6 +119,7 @@ public sealed class SceneManager
 
     private void Replace(SceneDefinition scene)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.FlushDestroyed();
         var old = _world.ActiveScene;
         _world.DestroyScene(old);
@@ -137,5 +144,6 @@ public sealed class SceneManager
         Log.Info("Scene '{0}' loaded", scene.Name);
         _world.ReportOrderAtNextFrame();
         SceneLoaded?.Invoke(next);
+        LastLoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }
