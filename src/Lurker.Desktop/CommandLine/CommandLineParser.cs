@@ -19,7 +19,9 @@ public static class CommandLineParser
                              With --solve a stealthy bot plays every level (or level N)
                              through the pointer and prints a table; exits 4 unless all are won.
           soak               play levels unattended without a window (--levels N, default 20)
-                             and report memory and errors. Exits 4 on an error.
+                             and report memory and errors. Exits 4 on an error, or when
+                             the memory held between levels grows over 5 % past the first
+                             pass through the catalogue.
           ads-test           open the advertisement test screen instead of the game
 
         Options:
