@@ -75,15 +75,6 @@ public sealed class HumanResistState : HumanFSMState
         effectSequence = null;
     }
 
-    // The shock signal is shared by the whole run: a boss swallowed mid-fight never exits this state, and a
-    // handler left behind would answer the next fight's shocks for a boss that is gone.
-    protected override void OnDestroy()
-    {
-        if (_onShock is not null)
-            ShockBoss.onBossShock -= _onShock;
-        base.OnDestroy();
-    }
-
     protected internal override void OnUpdate(float dt)
     {
         if (resistTimer > Setup.bossTapDelay)
