@@ -52,7 +52,7 @@ public sealed class Door : Activated
         Prepare();
         activated = true;
         _sliding = true;
-        Log.Info("Door '" + Name + "' opened");
+        Log.Info($"Door '{Name}' opened");
         timerStart = Time.TimeSinceStart;
         SoundSystem.PlaySound(Sounds.GridOpen);
         if (stripe.Exists())
