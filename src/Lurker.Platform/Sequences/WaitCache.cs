@@ -9,8 +9,9 @@ internal sealed class WaitCache
 {
     public const int MaxDurations = 256;
 
-    private readonly Dictionary<float, WaitForSeconds> _game = new();
-    private readonly Dictionary<float, WaitForRealSeconds> _real = new();
+    // Sized for every duration kept, so a new duration in play never grows the table.
+    private readonly Dictionary<float, WaitForSeconds> _game = new(MaxDurations);
+    private readonly Dictionary<float, WaitForRealSeconds> _real = new(MaxDurations);
 
     public WaitForSeconds Seconds(float seconds)
     {
