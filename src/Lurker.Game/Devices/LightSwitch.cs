@@ -39,7 +39,10 @@ public sealed class LightSwitch : Behaviour
     protected override void Start() =>
         progressBar ??= WorldBar.Create(progressBarTemplate, Transform, "Light switch '" + Name + "'", barOffset);
 
-    /// <summary>The blackout's bar fills with an ease-out over the blackout time, then the lights come back.</summary>
+    /// <summary>
+    /// The blackout's bar fills with an ease-out over the blackout time, then the lights come back. It runs in the
+    /// switch's own update, so a blackout running when the level goes ends with it and holds nothing.
+    /// </summary>
     protected override void Update()
     {
         if (!_blackoutRunning)
