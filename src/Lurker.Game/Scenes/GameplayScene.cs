@@ -108,6 +108,7 @@ public static class GameplayScene
         particles.shape = ParticleShape.Cone;
         particles.coneAngle = 50f;
         particles.maxParticles = 256;
+        particles.Reserve();
         obj.SetActive(false);
         return particles;
     }
