@@ -8,8 +8,8 @@ namespace Lurker.Game.UI;
 
 /// <summary>
 /// Keeps a panel (a card stretched over the screen, its content in the middle) whole inside the window
-/// and clear of the advertisement banner: it shrinks when the window is too small for it and sits in the
-/// middle of the free area. The content is measured in the card's own units, so a pop playing on the card
+/// and clear of the advertisement banner: it shrinks when the window is too small for it and moves only as
+/// far as it must to stay clear. The content is measured in the card's own units, so a pop playing on the card
 /// does not change the answer.
 /// </summary>
 [UpdateOrder(UpdateOrder.UI)]
@@ -53,15 +53,21 @@ public sealed class PanelFit : Behaviour
         var free = FreeArea(margin);
         Vector2 size = (max - min) * unit;
         float scale = MathF.Min(1f, MathF.Min(free.Width / MathF.Max(size.X, 1f), free.Height / MathF.Max(size.Y, 1f)));
-        Vector2 centre = (min + max) * 0.5f;
+        // Where it is designed to stand, unless that runs out of the free area: then only as far in as needed.
         Vector2 screenCentre = new(Screen.Width * 0.5f, Screen.Height * 0.5f);
-        Vector2 freeCentre = new(free.X + free.Width * 0.5f, free.Y + free.Height * 0.5f);
-        Vector2 position = (freeCentre - screenCentre) / unit - centre * scale;
+        Vector2 low = screenCentre + min * scale * unit;
+        Vector2 high = screenCentre + max * scale * unit;
+        Vector2 shift = new(Inward(low.X, high.X, free.X, free.X + free.Width), Inward(low.Y, high.Y, free.Y, free.Y + free.Height));
+        Vector2 position = shift / unit;
         if (MathF.Abs(_rect.FitScale - scale) > 1e-4f)
             _rect.FitScale = scale;
         if (Vector2.DistanceSquared(_rect.anchoredPosition, position) > 1e-4f)
             _rect.anchoredPosition = position;
     }
+
+    /// <summary>How far a span must move to lie within [from, to]; it fits, as the scale saw to.</summary>
+    private static float Inward(float low, float high, float from, float to) =>
+        low < from ? from - low : high > to ? to - high : 0f;
 
     /// <summary>The bounds of what the panel draws, in its own units about its pivot.</summary>
     private bool Measure(out Vector2 min, out Vector2 max)
