@@ -145,7 +145,7 @@ public static class GameRunner
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
             bool existed = File.Exists(full);
-            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            using (PlainFile.Open(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
             {
             }
             if (!existed)

@@ -101,4 +101,21 @@ public sealed class UnwritableFilesTests
         // The progress reached the disk.
         Assert.Contains("\"level_count\": 1", File.ReadAllText(Path.Combine(dir, "settings.json")));
     }
+
+    [WindowFact]
+    public void A_pipe_given_as_the_screenshot_is_refused_as_a_bad_argument_without_waiting()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string dir = GameProcess.TempDirectory();
+        string pipe = Path.Combine(dir, "shot.png");
+        using (var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [pipe]) { UseShellExecute = false })!)
+            mkfifo.WaitForExit();
+
+        var run = GameProcess.Run(["--frames", "5", "--screenshot", pipe, "--data-dir", dir], timeoutSeconds: 60);
+
+        Assert.Equal(ExitCodes.BadArguments, run.ExitCode);
+        Assert.Contains(pipe, run.Errors);
+        Assert.Contains("not a plain file", run.Errors);
+    }
 }
