@@ -209,6 +209,7 @@ public static class GameRunner
                     Msaa = options.Msaa,
                     ScreenshotDirectory = dataDir,
                     FallbackShader = Environment.GetEnvironmentVariable("LURKER_FALLBACK_SHADER") == "1",
+                    IconFolder = WindowIcon.DefaultFolder,
                 });
                 host.Loop.Backend = window;
             }

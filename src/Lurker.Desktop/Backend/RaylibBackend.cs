@@ -47,6 +47,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (settings.IconFolder is { } icons)
+            WindowIcon.Apply(icons);
         // Esc belongs to the game (pause, back), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 160);

@@ -16,4 +16,6 @@ public sealed record WindowSettings
     public string? ScreenshotDirectory { get; init; }
     /// <summary>Use raylib's default shader instead of the lit one (what a machine without GLSL 3.3 gets).</summary>
     public bool FallbackShader { get; init; }
+    /// <summary>The folder of the icon PNGs the window shows; none when null.</summary>
+    public string? IconFolder { get; init; }
 }
