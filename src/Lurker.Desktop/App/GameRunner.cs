@@ -205,13 +205,16 @@ public static class GameRunner
                 {
                     Width = options.Width,
                     Height = options.Height,
-                    Fullscreen = options.Fullscreen,
-                    Msaa = options.Msaa,
+                    Fullscreen = LaunchSettings.Fullscreen(options),
+                    Msaa = LaunchSettings.Msaa(options),
+                    VSync = Lurker.Game.Flow.DesktopOptions.VSync,
+                    FrameCap = Lurker.Game.Flow.DesktopOptions.FrameCap,
                     ScreenshotDirectory = dataDir,
                     FallbackShader = Environment.GetEnvironmentVariable("LURKER_FALLBACK_SHADER") == "1",
                     IconFolder = WindowIcon.DefaultFolder,
                 });
                 host.Loop.Backend = window;
+                LaunchSettings.PlaceWindow(window, options);
             }
             Window = window;
             // Collection starts once the crash reporter has checked the data folder; earlier events wait for it.
@@ -264,8 +267,7 @@ public static class GameRunner
                         window.DrawOverlay += watchOverlay.Draw;
                     }
                 }
-                if (options.TapControl && Lurker.Game.Tentacle.TentacleSettings.Instance is { } arm)
-                    arm.UseTapControl = true;
+                LaunchSettings.ApplyControl(options);
                 if (finger is not null && window is not null)
                     window.PointerOverride = finger.Next;
                 Lurker.Game.UI.Designer.GDPanel.Available = options.Designer;
@@ -293,6 +295,8 @@ public static class GameRunner
             host.Scenes.LoadScene(firstScene);
 
             RunFrames(host, window, options);
+            if (window is not null)
+                LaunchSettings.KeepPlacement(window, options);
             host.Loop.Quit();
             Log.Info("Lurker quit after {0} frames", Time.FrameCount);
             if (finger is not null)

@@ -9,6 +9,8 @@ public sealed record WindowSettings
     public bool Fullscreen { get; init; }
     public bool Msaa { get; init; } = true;
     public bool VSync { get; init; } = true;
+    /// <summary>Frames a second to hold the window to (0: as fast as it draws); null follows the game's target rate.</summary>
+    public int? FrameCap { get; init; }
     public bool Resizable { get; init; } = true;
     /// <summary>Ignore the game's target frame rate and draw as fast as possible (benchmarks).</summary>
     public bool Unthrottled { get; init; }
