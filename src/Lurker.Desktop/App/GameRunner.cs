@@ -342,6 +342,8 @@ public static class GameRunner
             last = now;
             host.RunFrame(dt);
             frames++;
+            if (frames == 1 && window is not null)
+                Log.Info("First frame drawn {0} ms after the process started", FirstFrame.MillisecondsSinceStart());
 
             // Without a window nothing paces the loop; keep to the target rate unless stepping a fixed dt.
             if (window is null && options.FixedDeltaTime is null && Time.TargetFrameRate > 0)
