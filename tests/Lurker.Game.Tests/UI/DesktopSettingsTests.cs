@@ -255,3 +255,15 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.False(Find<PauseMenu>().panel!.ActiveSelf);
     }
 }
+
+public sealed class CardFitTests
+{
+    [Theory]
+    [InlineData(1080f, 1920f, 900f, 1420f, 1f)]
+    [InlineData(1920f, 1080f, 900f, 1420f, (1080f * 0.8f - 40f) / 1420f)]
+    [InlineData(700f, 1920f, 900f, 1420f, 660f / 900f)]
+    public void A_tall_card_shrinks_to_the_screen_clear_of_the_banner_and_never_grows(float w, float h, float cw, float ch, float scale)
+    {
+        Assert.Equal(scale, Lurker.Game.UI.Menus.CardFit.ScaleFor(new(w, h), new(cw, ch)), 3);
+    }
+}

@@ -30,6 +30,7 @@ public static class DesktopPanels
         close.onClick.AddListener(panel.Close);
         panel.closeButton = close;
         VersionLabel(body, -660f);
+        FitToScreen(card, body);
         card.SetActive(false);
         return panel;
     }
@@ -52,8 +53,17 @@ public static class DesktopPanels
         close.RectTransform.anchoredPosition = new Vector2(0f, -height / 2f + 90f);
         close.onClick.AddListener(panel.Close);
         panel.closeButton = close;
+        FitToScreen(card, body);
         card.SetActive(false);
         return panel;
+    }
+
+    private static void FitToScreen(SceneObject card, Transform body)
+    {
+        var fit = card.AddComponent<CardFit>();
+        fit.area = card.GetComponent<RectTransform>();
+        fit.card = body.GameObject.GetComponent<RectTransform>();
+        fit.shadow = card.Transform.Find("Shadow")?.GameObject.GetComponent<RectTransform>();
     }
 
     /// <summary>"Lurker 0.1.0", small, at the foot of a card.</summary>
