@@ -196,6 +196,28 @@ public sealed class DesktopSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_level_that_starts_behind_another_window_is_not_paused_until_focus_comes_and_goes()
+    {
+        _game.Dispose();
+        _game = new GameTestHost();
+        _game.Host.Assets.Root = _catalogue.Root;
+        _window = new FakeWindow(_game.Host.Loop.Backend) { Focused = false };
+        _game.Host.Loop.Backend = _window;
+        LurkerGame.Install(_game.Host);
+        PlayPanel.Greets = false;
+        _game.Host.Scenes.LoadScene(SceneIndex.Gameplay);
+        _game.Step(3);
+        var pause = Find<PauseMenu>();
+        Assert.False(pause.panel!.ActiveSelf);
+
+        _window.Focused = true;
+        _game.Step(2);
+        _window.Focused = false;
+        _game.Step(2);
+        Assert.True(pause.panel.ActiveSelf);
+    }
+
+    [Fact]
     public void Losing_focus_mutes_only_when_asked_and_focus_back_unmutes()
     {
         _window.Focused = false;

@@ -8,14 +8,15 @@ namespace Lurker.Game.UI.Menus;
 public sealed class FocusPause : Behaviour
 {
     public PauseMenu? pause;
-    private bool _wasFocused = true;
+    // Unknown until the first frame: a window that opens behind another has lost nothing yet.
+    private bool? _wasFocused;
 
     protected override void Update()
     {
         if (DesktopOptionsEffects.Window is not { } window)
             return;
         bool focused = window.Focused;
-        bool lost = _wasFocused && !focused;
+        bool lost = _wasFocused == true && !focused;
         _wasFocused = focused;
         if (!lost || !DesktopOptions.PauseWhenUnfocused)
             return;
