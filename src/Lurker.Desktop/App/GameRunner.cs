@@ -212,6 +212,7 @@ public static class GameRunner
                     Msaa = LaunchSettings.Msaa(options),
                     VSync = Lurker.Game.Flow.DesktopOptions.VSync,
                     FrameCap = Lurker.Game.Flow.DesktopOptions.FrameCap,
+                    Unthrottled = options.Unthrottled,
                     ScreenshotDirectory = dataDir,
                     FallbackShader = Environment.GetEnvironmentVariable("LURKER_FALLBACK_SHADER") == "1",
                     IconFolder = WindowIcon.DefaultFolder,
@@ -279,6 +280,8 @@ public static class GameRunner
                 if (options.Metagame)
                     firstScene = Lurker.Game.Flow.SceneIndex.Metagame;
             }
+            if (finger is not null)
+                host.Scenes.SceneUnloaded += _ => finger.ForgetLevel();
             if (finger is not null && options.Levels is int levels)
             {
                 finger.LevelEnded += ended =>
