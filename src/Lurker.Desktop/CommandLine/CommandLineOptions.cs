@@ -31,6 +31,10 @@ public sealed record CommandLineOptions
     public string? LevelSheet { get; init; }
     /// <summary>With check-levels --solve --level N: print one machine-readable result line (for the solving processes).</summary>
     public bool OneLine { get; init; }
+    /// <summary>With playtest: how many simulated players try each level.</summary>
+    public int? Players { get; init; }
+    /// <summary>With playtest --level N --one-line: the one player a playing process plays (not in --help).</summary>
+    public int? Player { get; init; }
     public bool Offline { get; init; }
     /// <summary>Overrides the house advertisements' fill rate (0 to 1).</summary>
     public float? AdsFill { get; init; }

@@ -18,6 +18,11 @@ public static class CommandLineParser
                              reach; with --level N only that level. Exits 4 on a problem.
                              With --solve a stealthy bot plays every level (or level N)
                              through the pointer and prints a table; exits 4 unless all are won.
+          playtest           simulated people with a person's reaction times and pointing play
+                             every level (or level N), --players N each (default 20), up to
+                             three attempts; prints how many won at once and within three,
+                             draws docs/difficulty.png and exits 4 when a level is off the
+                             designed difficulty curve (docs/LEVELS.md)
           soak               play levels unattended without a window (--levels N, default 20)
                              and report memory and errors. Exits 4 on an error.
           ads-test           open the advertisement test screen instead of the game
@@ -65,7 +70,7 @@ public static class CommandLineParser
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
         "--data-dir", "--size", "--frames", "--screenshot", "--fixed-dt", "--seed", "--level", "--levels",
-        "--ads-fill", "--ads-latency", "--level-file", "--level-sheet",
+        "--ads-fill", "--ads-latency", "--level-file", "--level-sheet", "--players", "--player",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -197,6 +202,16 @@ public static class CommandLineParser
                     return "option '--level-file' needs a file";
                 options = options with { LevelFile = value };
                 return null;
+            case "--players":
+                if (!TryParseInt(value, out int players) || players < 1 || players > 1000)
+                    return $"option '--players' wants a whole number from 1 to 1000, not '{value}'";
+                options = options with { Players = players };
+                return null;
+            case "--player":
+                if (!TryParseInt(value, out int player) || player < 1)
+                    return $"option '--player' wants a player number of at least 1, not '{value}'";
+                options = options with { Player = player };
+                return null;
             case "--levels":
                 if (!TryParseInt(value, out int levels) || levels < 1)
                     return $"option '--levels' wants a whole number of at least 1, not '{value}'";
@@ -218,8 +233,12 @@ public static class CommandLineParser
             return CommandLineResult.Fail("option '--level-sheet' needs a window and cannot be used with '--headless'");
         if (options.Headless && options.Fullscreen)
             return CommandLineResult.Fail("option '--fullscreen' needs a window and cannot be used with '--headless'");
-        if ((options.Solve || options.OneLine) && options.Command != "check-levels")
+        if (options.Solve && options.Command != "check-levels")
             return CommandLineResult.Fail("option '--solve' belongs to the check-levels command");
+        if (options.OneLine && options.Command is not ("check-levels" or "playtest"))
+            return CommandLineResult.Fail("option '--one-line' belongs to the check-levels --solve and playtest commands");
+        if ((options.Players is not null || options.Player is not null) && options.Command != "playtest")
+            return CommandLineResult.Fail("options '--players' and '--player' belong to the playtest command");
         if (options.LevelFile is not null && options.Level is not null)
             return CommandLineResult.Fail("options '--level' and '--level-file' both choose the level; give one");
         if (options.Levels is not null && !options.Autoplay && options.Command is null)
