@@ -50,6 +50,11 @@ public sealed record CommandLineOptions
     /// <summary>With autoplay: quit once this many levels have ended.</summary>
     public int? Levels { get; init; }
     public bool TapControl { get; init; }
+    /// <summary>
+    /// A simulated person with this seed plays, printing its pointer for a driver to send to the window
+    /// (not in --help: for window tests).
+    /// </summary>
+    public int? PlayerModel { get; init; }
     /// <summary>The designer's tuning panel is built into the gameplay screen.</summary>
     public bool Designer { get; init; }
     /// <summary>Starts in the castle scene (not in --help: for screenshots and checks).</summary>

@@ -18,11 +18,11 @@ public static class CommandLineParser
                              reach; with --level N only that level. Exits 4 on a problem.
                              With --solve a stealthy bot plays every level (or level N)
                              through the pointer and prints a table; exits 4 unless all are won.
-          playtest           simulated people with a person's reaction times and pointing play
-                             every level (or level N), --players N each (default 20), up to
-                             three attempts; prints how many won at once and within three,
-                             draws docs/difficulty.png and exits 4 when a level is off the
-                             designed difficulty curve (docs/LEVELS.md)
+          playtest           simulated people with a person's reactions and aim play every
+                             level (or level N), --players of them, up to three attempts
+                             each; prints how many won at once and within three. Over all
+                             levels it draws docs/difficulty.png. Exits 4 when a level is
+                             off the designed difficulty curve (see docs/LEVELS.md).
           soak               play levels unattended without a window (--levels N, default 20)
                              and report memory and errors. Exits 4 on an error.
           ads-test           open the advertisement test screen instead of the game
@@ -46,6 +46,7 @@ public static class CommandLineParser
           --autoplay         a pretend finger plays: drags the arm to the humans and presses
                              Next; also without a window (--headless)
           --levels N         with --autoplay: quit after N levels have ended
+          --players N        with playtest: simulated players per level (default 20)
           --offline          behave as if there were no network (no advertisements)
           --ads-fill F       share of advertisement requests that fill, 0 to 1
           --ads-latency S    seconds an advertisement takes to load, 0 to 30
@@ -70,7 +71,7 @@ public static class CommandLineParser
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
         "--data-dir", "--size", "--frames", "--screenshot", "--fixed-dt", "--seed", "--level", "--levels",
-        "--ads-fill", "--ads-latency", "--level-file", "--level-sheet", "--players", "--player",
+        "--ads-fill", "--ads-latency", "--level-file", "--level-sheet", "--players", "--player", "--player-model",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -212,6 +213,11 @@ public static class CommandLineParser
                     return $"option '--player' wants a player number of at least 1, not '{value}'";
                 options = options with { Player = player };
                 return null;
+            case "--player-model":
+                if (!TryParseInt(value, out int person))
+                    return $"option '--player-model' wants a whole number (the player's seed), not '{value}'";
+                options = options with { PlayerModel = person };
+                return null;
             case "--levels":
                 if (!TryParseInt(value, out int levels) || levels < 1)
                     return $"option '--levels' wants a whole number of at least 1, not '{value}'";
@@ -239,6 +245,8 @@ public static class CommandLineParser
             return CommandLineResult.Fail("option '--one-line' belongs to the check-levels --solve and playtest commands");
         if ((options.Players is not null || options.Player is not null) && options.Command != "playtest")
             return CommandLineResult.Fail("options '--players' and '--player' belong to the playtest command");
+        if (options.PlayerModel is not null && options.Autoplay)
+            return CommandLineResult.Fail("options '--player-model' and '--autoplay' both play the game; give one");
         if (options.LevelFile is not null && options.Level is not null)
             return CommandLineResult.Fail("options '--level' and '--level-file' both choose the level; give one");
         if (options.Levels is not null && !options.Autoplay && options.Command is null)
