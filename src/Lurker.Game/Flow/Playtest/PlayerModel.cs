@@ -27,6 +27,8 @@ public sealed class PlayerModel
     private const float LookStepMetres = 0.1f;
     /// <summary>A boss drawn further than this from the hand is tapped nearer to.</summary>
     private const float TapReachPixels = 60f;
+    /// <summary>The pointer this far (window pixels) from the arm's end means the arm did not follow it.</summary>
+    private const float LeftBehindPixels = 40f;
     /// <summary>A press not yet answered by the arm for this long is not yet a failed grab.</summary>
     private const float GripGraceSeconds = 0.1f;
 
@@ -48,6 +50,7 @@ public sealed class PlayerModel
     private readonly Percept<bool> _grip = new(true);
     private readonly Percept<bool> _blocked = new(false);
     private readonly Percept<bool> _alarm = new(false);
+    private readonly Percept<bool> _leftBehind = new(false);
     private readonly Percept<Pick> _target = new(new Pick(null));
 
     private readonly TargetChoice _choice = new();
@@ -205,9 +208,19 @@ public sealed class PlayerModel
         }
         if (!_blocked.Value)
             _heldFor = 0f;
+        // The arm stuck behind a corner while the finger went on: seen, it is gone back to.
+        Vector3 endHigh = end with { Y = settings.height };
+        Vector2 endOnScreen = WindowOf(camera, endHigh);
+        _leftBehind.Observe(Vector2.Distance(_hand.Destination, endOnScreen) > LeftBehindPixels, now, _reaction);
         // A drag under way runs its course; the next is aimed once the hand is at rest.
         if (_hand.IsMoving(now))
             return;
+        if (_leftBehind.Value)
+        {
+            _hand.MoveTowards(endOnScreen, now);
+            Strokes++;
+            return;
+        }
         Vector3 aim = StrokeEnd(end);
         aim.Y = settings.height;
         _hand.MoveTowards(WindowOf(camera, aim), now);

@@ -16,8 +16,8 @@ namespace Lurker.Game.Flow.Playtest;
 public sealed class PlaytestRun : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
-    /// <summary>Pointer samples per frame: a mouse reports several times a frame.</summary>
-    public const int SamplesPerFrame = 4;
+    /// <summary>Pointer samples per frame: a mouse reports several times a frame (8 at 60 frames a second is a 480 Hz mouse).</summary>
+    public const int SamplesPerFrame = 8;
 
     private readonly HeadlessHost _host;
     private readonly PlayerModel _player;
