@@ -211,7 +211,8 @@ public sealed class PlayerModel
         // The arm stuck behind a corner while the finger went on: seen, it is gone back to.
         Vector3 endHigh = end with { Y = settings.height };
         Vector2 endOnScreen = WindowOf(camera, endHigh);
-        _leftBehind.Observe(Vector2.Distance(_hand.Destination, endOnScreen) > LeftBehindPixels, now, _reaction);
+        // Where the finger is now, not where the drag is going: a drag under way leads the end only by a step.
+        _leftBehind.Observe(Vector2.Distance(_hand.PositionAt(now), endOnScreen) > LeftBehindPixels, now, _reaction);
         // A drag under way runs its course; the next is aimed once the hand is at rest.
         if (_hand.IsMoving(now))
             return;
