@@ -54,8 +54,11 @@ public static class GameRunner
         // The log, analytics and screenshots are not worth refusing to play over.
         string? dataDir = folders.Data;
         string? dataProblem = null;
-        if (dataDir != folders.Settings && !DataDirectory.TryPrepare(dataDir, out dataProblem))
+        if (dataDir != folders.Settings && !DataDirectory.TryPrepare(dataDir, out string problem))
+        {
             dataDir = null;
+            dataProblem = problem;
+        }
 
         var console = new ConsoleLogSink();
         Log.AddSink(console);
@@ -207,6 +210,7 @@ public static class GameRunner
                     Height = options.Height,
                     Fullscreen = options.Fullscreen,
                     Msaa = options.Msaa,
+                    Unthrottled = options.Unthrottled,
                     ScreenshotDirectory = dataDir,
                     FallbackShader = Environment.GetEnvironmentVariable("LURKER_FALLBACK_SHADER") == "1",
                 });
@@ -275,6 +279,8 @@ public static class GameRunner
                 if (options.Metagame)
                     firstScene = Lurker.Game.Flow.SceneIndex.Metagame;
             }
+            if (finger is not null)
+                host.Scenes.SceneUnloaded += _ => finger.ForgetLevel();
             if (finger is not null && options.Levels is int levels)
             {
                 finger.LevelEnded += ended =>
