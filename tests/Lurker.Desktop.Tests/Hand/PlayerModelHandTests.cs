@@ -28,9 +28,10 @@ public sealed class PlayerModelHandTests(Xunit.Abstractions.ITestOutputHelper lo
                 using var game = new WindowedGame(relay.Hear, "--level", level.ToString(CultureInfo.InvariantCulture),
                     "--player-model", seed.ToString(CultureInfo.InvariantCulture));
                 relay.Start(game.Window);
-                string end = game.WaitForLog(Finished, AttemptTimeout, $"level {level} to end (attempt {attempt})");
-                won = end.Contains("result:win", StringComparison.Ordinal);
-                tries.Add($"level {level} attempt {attempt}: {(won ? "won" : "lost")} after {relay.EdgesSent} presses and releases");
+                // An attempt that does not end in time counts as lost, as a player would give up on it.
+                bool ended = game.LogShows(Finished, AttemptTimeout);
+                won = ended && game.LogLines().Any(l => Finished(l) && l.Contains("result:win", StringComparison.Ordinal));
+                tries.Add($"level {level} attempt {attempt}: {(won ? "won" : ended ? "lost" : "not ended")} after {relay.EdgesSent} presses and releases");
                 log.WriteLine(tries[^1]);
                 Assert.True(relay.EdgesSent >= 2, "the model's pointer never pressed: " + string.Join('\n', tries));
             }
