@@ -208,13 +208,17 @@ public static class GameRunner
                 {
                     Width = options.Width,
                     Height = options.Height,
-                    Fullscreen = options.Fullscreen,
-                    Msaa = options.Msaa,
+                    Fullscreen = LaunchSettings.Fullscreen(options),
+                    Msaa = LaunchSettings.Msaa(options),
+                    VSync = Lurker.Game.Flow.DesktopOptions.VSync,
+                    FrameCap = Lurker.Game.Flow.DesktopOptions.FrameCap,
                     Unthrottled = options.Unthrottled,
                     ScreenshotDirectory = dataDir,
                     FallbackShader = Environment.GetEnvironmentVariable("LURKER_FALLBACK_SHADER") == "1",
+                    IconFolder = WindowIcon.DefaultFolder,
                 });
                 host.Loop.Backend = window;
+                LaunchSettings.PlaceWindow(window, options);
             }
             Window = window;
             // Collection starts once the crash reporter has checked the data folder; earlier events wait for it.
@@ -267,8 +271,7 @@ public static class GameRunner
                         window.DrawOverlay += watchOverlay.Draw;
                     }
                 }
-                if (options.TapControl && Lurker.Game.Tentacle.TentacleSettings.Instance is { } arm)
-                    arm.UseTapControl = true;
+                LaunchSettings.ApplyControl(options);
                 if (finger is not null && window is not null)
                     window.PointerOverride = finger.Next;
                 Lurker.Game.UI.Designer.GDPanel.Available = options.Designer;
@@ -298,6 +301,8 @@ public static class GameRunner
             host.Scenes.LoadScene(firstScene);
 
             RunFrames(host, window, options);
+            if (window is not null)
+                LaunchSettings.KeepPlacement(window, options);
             host.Loop.Quit();
             Log.Info("Lurker quit after {0} frames", Time.FrameCount);
             if (finger is not null)
@@ -343,6 +348,8 @@ public static class GameRunner
             last = now;
             host.RunFrame(dt);
             frames++;
+            if (frames == 1 && window is not null)
+                Log.Info("First frame drawn {0} ms after the process started", FirstFrame.MillisecondsSinceStart());
 
             // Without a window nothing paces the loop; keep to the target rate unless stepping a fixed dt.
             if (window is null && options.FixedDeltaTime is null && Time.TargetFrameRate > 0)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using Lurker.Game.Flow;
 using Lurker.Platform.Core;
@@ -20,8 +19,7 @@ public static class CrashReportWriter
     private static bool _installed;
 
     /// <summary>The version printed in reports (the host sets its own).</summary>
-    public static string Version { get; set; } =
-        Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+    public static string Version { get; set; } = GameVersion.Text;
 
     /// <summary>Starts keeping the last log lines. Safe to call more than once.</summary>
     public static void Install()
