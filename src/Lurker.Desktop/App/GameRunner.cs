@@ -51,6 +51,14 @@ public static class GameRunner
             Console.Error.WriteLine("Lurker: make it writable, or choose another folder with --data-dir DIR.");
             return ExitCodes.CannotStart;
         }
+        // Two games on one folder would each save over the other's progress.
+        using var instance = InstanceLock.TryTake(folders.Settings, out var locking, out string lockProblem);
+        if (locking == InstanceLock.Outcome.HeldByAnother)
+        {
+            Console.Error.WriteLine($"Lurker: another game is running on the settings folder '{folders.Settings}'.");
+            Console.Error.WriteLine("Lurker: close it first, or give this one a folder of its own with --data-dir DIR.");
+            return ExitCodes.CannotStart;
+        }
         // The log, analytics and screenshots are not worth refusing to play over.
         string? dataDir = folders.Data;
         string? dataProblem = null;
@@ -64,6 +72,8 @@ public static class GameRunner
         Log.AddSink(console);
         if (dataProblem is not null)
             Log.Warning("Cannot write to the data folder '{0}' ({1}); running without a log file, analytics or screenshots", folders.Data, dataProblem);
+        if (locking == InstanceLock.Outcome.CannotLock)
+            Log.Warning("Cannot lock the settings folder '{0}' ({1}); a second game started on it would not be stopped", folders.Settings, lockProblem);
         CrashReportWriter.Version = Program.VersionText;
         CrashReportWriter.Install();
         FileLogSink? file = null;
@@ -135,7 +145,7 @@ public static class GameRunner
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
             bool existed = File.Exists(full);
-            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            using (PlainFile.Open(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
             {
             }
             if (!existed)

@@ -41,7 +41,10 @@ public static class CrashReportWriter
             string path = Path.Combine(directory, $"{prefix}-{stamp}.txt");
             for (int i = 2; File.Exists(path) && i < 100; i++)
                 path = Path.Combine(directory, $"{prefix}-{stamp}-{i}.txt");
-            File.WriteAllText(path, Compose(exception, fatal, where, now));
+            // A new file only: never one that stands there already, which might be a pipe that blocks for ever.
+            using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read))
+            using (var writer = new StreamWriter(file))
+                writer.Write(Compose(exception, fatal, where, now));
             return path;
         }
         catch (Exception)
