@@ -31,7 +31,7 @@ public sealed class LevelHintTests : IDisposable
         {
             var template = Resources.Load<SceneObject>(Levels.TemplateFolder + catalogue.levelsPath[i]);
             Assert.NotNull(template);
-            if (!LevelIdeas.Of(template!).HasFlag(idea))
+            if (!LevelHintIdeas.Of(template!).HasFlag(idea))
                 continue;
             var level = template!.GetComponent<Level>()!;
             Assert.True(level.ShowsAdvice, $"{idea} first turns up in {template.Name}, which shows no hint");

@@ -22,7 +22,7 @@ public enum LevelIdea
     Striker = 1 << 7,
 }
 
-public static class LevelIdeas
+public static class LevelHintIdeas
 {
     /// <summary>Every idea the level (a template or a live copy) holds.</summary>
     public static LevelIdea Of(SceneObject level)
