@@ -200,8 +200,16 @@ public sealed class CastleBuilderTests : IDisposable
         _meta.Game.Step();
 
         Assert.Equal(left, _meta.Modules[0].TimeLeft);
+        // With the clock behind, the build counts the time that really passes (a step of the clock alone is not enough).
         _meta.Clock.Advance(TimeSpan.FromSeconds(400));
         _meta.Game.Step();
+        Assert.Equal(ModuleState.Building, _meta.Modules[0].State);
+        _meta.Game.Host.FixedDeltaTime = 0.1f;
+        for (int i = 0; i < 4000 && _meta.Modules[0].State == ModuleState.Building; i++)
+        {
+            _meta.Clock.Advance(TimeSpan.FromSeconds(0.1));
+            _meta.Game.Step();
+        }
         Assert.Equal(ModuleState.Done, _meta.Modules[0].State);
     }
 
