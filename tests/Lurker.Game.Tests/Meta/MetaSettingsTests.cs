@@ -260,13 +260,40 @@ public sealed class MetaSettingsTests : IDisposable
 
     [Theory]
     [InlineData(int.MaxValue - 1, 5, int.MaxValue)]
-    [InlineData(int.MinValue + 1, -5, int.MinValue)]
+    [InlineData(3, -5, 0)]
     [InlineData(10, 5, 15)]
-    public void Dummies_saturate_at_the_ends_of_the_int_range(int held, int add, int expected)
+    public void Dummies_saturate_at_the_int_maximum_and_at_zero(int held, int add, int expected)
     {
         _meta.Dummies = held;
         MetaDummies.Add(add);
         Assert.Equal(expected, _meta.Dummies);
+    }
+
+    /// <summary>
+    /// A stored count of -500 was kept and counted on (-494 after six swallows), while a negative coin balance
+    /// warns and reads 0. Rows: what the store holds, and what it reads.
+    /// </summary>
+    [Theory]
+    [InlineData(-500, null, 0, true)]
+    [InlineData(int.MinValue, null, 0, true)]
+    [InlineData(null, "lots", 0, true)]
+    [InlineData(7, null, 7, false)]
+    public void A_stored_dummy_count_that_is_negative_or_not_a_number_reads_0_with_a_warning_and_counts_on_from_there(
+        int? stored, string? text, int reads, bool warned)
+    {
+        if (stored is { } n)
+            Prefs.SetInt(PrefsKeys.PrefsMetaFreeDummies, n);
+        else
+            Prefs.SetString(PrefsKeys.PrefsMetaFreeDummies, text!);
+
+        Assert.Equal(reads, MetaDummies.Held);
+        Assert.Equal(warned, _meta.Game.LogSink.Lines.Any(l => l.Level == LogLevel.Warning && l.Message.Contains("Stored dummies", StringComparison.Ordinal)));
+        for (int i = 0; i < 6; i++)
+            MetaDummies.Add(1);
+        Assert.Equal(reads + 6, MetaDummies.Held);
+        Assert.Equal(reads + 6, Prefs.GetInt(PrefsKeys.PrefsMetaFreeDummies, -1));
+        // Warned once, not at every read.
+        Assert.True(_meta.Game.LogSink.Lines.Count(l => l.Message.Contains("Stored dummies", StringComparison.Ordinal)) <= 1);
     }
 
     [Fact]
