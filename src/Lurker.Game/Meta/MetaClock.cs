@@ -15,8 +15,10 @@ namespace Lurker.Game.Meta;
 /// </summary>
 public static class MetaClock
 {
-    // Storing the moment costs a string and a save; every half minute, a change of how far behind, and on leaving the castle is plenty.
+    // Storing the moment costs a string and a save; every half minute, a change of a second or more in how far
+    // behind (the frame-to-frame wobble of a clock read behind is less), and on leaving the castle is plenty.
     private const long StoreEvery = 30 * TimeSpan.TicksPerSecond;
+    private const long BehindStep = TimeSpan.TicksPerSecond;
 
     private sealed class Reading
     {
@@ -57,7 +59,8 @@ public static class MetaClock
         r.Behind = behind;
         r.LastWall = now;
         r.LastReal = real;
-        if (behind != r.StoredBehind || seen - r.StoredSeen >= StoreEvery || r.StoredSeen > seen)
+        if (Math.Abs(behind - r.StoredBehind) >= BehindStep || (behind == 0) != (r.StoredBehind == 0)
+            || seen - r.StoredSeen >= StoreEvery || r.StoredSeen > seen)
             Store(r);
         return shift;
     }
