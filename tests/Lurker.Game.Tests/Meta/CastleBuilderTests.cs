@@ -247,4 +247,27 @@ public sealed class CastleBuilderTests : IDisposable
 
         Assert.Equal(left, _meta.Modules[0].TimeLeft);
     }
+
+    /// <summary>A build paid in dummies waited for the next timed save: quitting in that second kept the dummies and lost the build.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_build_start_and_a_speedup_are_on_the_store_before_the_next_frame(bool speedup)
+    {
+        var builder = MakeBuilder();
+        _meta.Dummies = 100;
+        if (speedup)
+            Assert.True(builder.TryBuildModule(builder.GetCurrentModule()));
+        _meta.Game.Host.StepSeconds(1.5f);
+        Lurker.Platform.Data.Prefs.WaitForBackgroundWrites();
+        int saves = _meta.Game.Store.SaveCount;
+
+        Assert.True(speedup ? builder.TrySpeedup(builder.GetCurrentModule()) : builder.TryBuildModule(builder.GetCurrentModule()));
+        Lurker.Platform.Data.Prefs.WaitForBackgroundWrites();
+
+        Assert.True(_meta.Game.Store.SaveCount > saves, "nothing was written");
+        var saved = _meta.Game.Store.Saved;
+        Assert.Equal(_meta.Dummies, saved[PrefsKeys.PrefsMetaFreeDummies].IntValue);
+        Assert.Equal(Lurker.Platform.Data.Prefs.GetString(PrefsKeys.PrefsMetaCastleModule, ""), saved[PrefsKeys.PrefsMetaCastleModule].StringValue);
+    }
 }
