@@ -98,6 +98,9 @@ public sealed partial class PhysicsWorld
             body.MotionType = MotionType.Static;
             c.StaticBody = body;
         }
+        if (proxy.RigidBody == body && proxy.Support.Equals(support) && proxy.LocalPosition == Vector3.Zero
+            && proxy.LocalRotation == Quaternion.Identity && (Vector3)body.Position == position && (Quaternion)body.Orientation == rotation)
+            return; // touched, not moved: re-inserting it would walk the tree past everything it overlaps
         proxy.Set(support, Vector3.Zero, Quaternion.Identity);
         if (proxy.RigidBody != body)
         {
