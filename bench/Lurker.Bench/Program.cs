@@ -46,6 +46,7 @@ public static class Program
             Economy.ShopIconReport.Run();
             return;
         }
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        Goals.GoalReport.Print(summaries);
     }
 }

@@ -1,3 +1,4 @@
+using Lurker.Bench.Goals;
 using BenchmarkDotNet.Attributes;
 
 namespace Lurker.Bench.Humans;
@@ -32,6 +33,8 @@ public class CrowdBenchmarks
         }
     }
 
+    [Goal(Bytes = 0)]
+    [Goal(3000, Case = "Humans=200, Mode=Fleeing")]
     [Benchmark]
     public void Frame() => _scene.Host.Step();
 }
