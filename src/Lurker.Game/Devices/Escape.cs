@@ -10,8 +10,9 @@ using Lurker.Platform.Sequences;
 namespace Lurker.Game.Devices;
 
 /// <summary>
-/// A human got out: it vanishes in a puff and the level is lost. While the level is still open the camera first
-/// leans towards the exit for a beat, so the player sees where it went before the game-over panel.
+/// A human got out: it vanishes in a puff and the level is lost there and then. While the level was still open the
+/// camera leans towards the exit for a beat, so the player sees where it went before the game-over panel; nothing in
+/// that beat (a swallow reaching the quota) can win the level back.
 /// </summary>
 public sealed class Escape : Behaviour
 {
@@ -21,10 +22,8 @@ public sealed class Escape : Behaviour
     /// <summary>How far the camera leans from its place towards the exit.</summary>
     private const float Lean = 0.28f;
 
-    private static Escape? _running;
-
     /// <summary>True while a loss is being shown and the panel is still to come.</summary>
-    public static bool IsPending => _running.Exists();
+    public static bool IsPending => Objects.FindFirstObjectByType<Escape>().Exists();
 
     public static void Run(Human human)
     {
@@ -43,10 +42,10 @@ public sealed class Escape : Behaviour
             LevelSystem.GameOver();
             return;
         }
-        if (IsPending)
+        if (!LevelSystem.DecideLoss() || IsPending)
             return;
-        _running = new SceneObject("Escape Beat").AddComponent<Escape>();
-        _running.StartSequence(_running.Beat(Camera.Main, LevelSystem.GetExitPosition()));
+        var beat = new SceneObject("Escape Beat").AddComponent<Escape>();
+        beat.StartSequence(beat.Beat(Camera.Main, LevelSystem.GetExitPosition()));
     }
 
     private IEnumerator Beat(Camera camera, Vector3 exit)

@@ -28,7 +28,7 @@ public sealed partial class LevelSystem
     public static void Win()
     {
         var system = Playing;
-        if (system is null || system.EndScreenShown)
+        if (system is null || system.IsDecided)
             return;
         system.SendFinishReport("win");
         // A win is kept at once: the place moves on to the next level, so a window closed on the win panel resumes there.
@@ -48,15 +48,36 @@ public sealed partial class LevelSystem
         Log.Info("Win kept: the next start plays level " + LevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    /// <summary>
+    /// Loses the level now and shows the game-over panel. An escape decides the loss at once with
+    /// <see cref="DecideLoss"/> and shows the panel after its camera beat.
+    /// </summary>
     public static void GameOver()
     {
         var system = Playing;
         if (system is null || system.EndScreenShown)
             return;
-        system.SendFinishReport("lose");
+        if (!DecideLoss())
+            return;
         system.ShowEnd();
         if (system.gameOverView.Exists())
             system.gameOverView.GameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The level is lost from here on: a swallow that reaches the quota later wins nothing. Sends the finish report
+    /// once. False when the level was already won.
+    /// </summary>
+    public static bool DecideLoss()
+    {
+        var system = Playing;
+        if (system is null || system.IsWon)
+            return false;
+        if (system._lost)
+            return true;
+        system._lost = true;
+        system.SendFinishReport("lose");
+        return true;
     }
 
     private void ShowEnd()

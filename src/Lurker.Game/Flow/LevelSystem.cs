@@ -43,6 +43,8 @@ public sealed partial class LevelSystem : Behaviour
     private bool startMetricsSend;
     private bool _reloading;
     private bool _placeAdvanced;
+    // A loss is decided the moment a human gets out, before its panel comes up.
+    private bool _lost;
     private int _levelNumber;
 
     [NotSerialized] public bool AdsOnThisLevel;
@@ -206,6 +208,12 @@ public sealed partial class LevelSystem : Behaviour
 
     /// <summary>True once the win panel is up.</summary>
     public bool IsWon => winView.Exists() && winView.GameObject.ActiveSelf;
+
+    /// <summary>True once a human got out: the level is lost, whether or not its panel is up yet.</summary>
+    public bool IsLost => _lost;
+
+    /// <summary>True once the level is won or lost: no other end can follow.</summary>
+    public bool IsDecided => _lost || EndScreenShown;
 
     /// <summary>True while the win or the game-over screen is up: no more ends, no pausing.</summary>
     public bool EndScreenShown =>

@@ -65,17 +65,34 @@ public sealed class HumanFindBellState : HumanFSMState
     }
 
     /// <summary>
-    /// At the bell when the way left is one corner (there), or one straight leg shorter than the stop distance.
-    /// The agent keeps the whole planned path, so the way left is read as the straight line from here.
+    /// At the bell when nothing is left to walk, or when it is within the stop distance in one straight, open line.
+    /// The bell's centre stands in its post's own hole in the mesh, so a ray to it always stops at the hole's rim:
+    /// the line counts as open when it stops no farther from the bell than the mesh's nearest point to it (the
+    /// path's end), with a little room for the rim's corners.
     /// </summary>
     private bool Arrived(Vector3 bell, float stopSq)
     {
         if (Controller.IsPathPending)
             return false;
+        if (Controller.IsDestinationReached)
+            return true;
         Vector3 here = Transform.Position;
-        Vector3 flat = new(bell.X - here.X, 0f, bell.Z - here.Z);
-        if (flat.LengthSquared() >= stopSq)
-            return Controller.IsDestinationReached;
-        return !Navigation.Raycast(here, bell, out _);
+        if (FlatDistanceSquared(here, bell) >= stopSq)
+            return false;
+        if (!Navigation.Raycast(here, bell, out Vector3 hit))
+            return true;
+        var path = Controller.Path;
+        Vector3 end = path.Length > 0 ? path[^1] : Controller.Destination;
+        float rim = MathF.Sqrt(FlatDistanceSquared(end, bell)) * RimSlack + RimMargin;
+        return FlatDistanceSquared(hit, bell) <= rim * rim;
+    }
+
+    private const float RimSlack = 1.25f;
+    private const float RimMargin = 0.05f;
+
+    private static float FlatDistanceSquared(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Lurker.Game.Services;
 using Lurker.Platform.Core;
+using Lurker.Platform.Data;
 using Lurker.Platform.Scene;
 using Lurker.Platform.Sequences;
 using TarnCorp;
@@ -101,6 +102,8 @@ public sealed class CastleBuilder : Behaviour
             module.BuildStartedTimeUtc = Math.Max(0, module.BuildStartedTimeUtc - module.BuildTimeTotal * TimeSpan.TicksPerSecond);
         }
         MetaSettings.StoreRecord(index, module);
+        // Paid for in dummies: kept on the disk now, not with the next timed save.
+        Prefs.SaveInBackground();
         Log.Info("Start build!");
         SendBuildEvent(index, modules.Count);
         if (module.BuildPrice == 0)
@@ -118,6 +121,7 @@ public sealed class CastleBuilder : Behaviour
         if (module.Speedups < int.MaxValue)
             module.Speedups++;
         MetaSettings.StoreRecord(MetaSettings.CastleModules.IndexOf(module), module);
+        Prefs.SaveInBackground();
         Log.Info("Dummies added!");
         return true;
     }

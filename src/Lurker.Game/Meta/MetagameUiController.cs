@@ -1,3 +1,4 @@
+using Lurker.Platform.Data;
 using System.Globalization;
 using System.Numerics;
 using Lurker.Game.Flow;
@@ -293,6 +294,7 @@ public sealed class MetagameUiController : Behaviour
                 return;
             }
             MetaDummies.Add(AdReward);
+            Prefs.SaveInBackground();
             Log.Info("Castle advertisement paid {0} dummies", AdReward);
             if (_adsButton.Exists() && _freeDummies.Exists())
                 _dummiesDrop?.Drop(_adsButton!.Transform.Position, _freeDummies!.Transform.Position, AdReward);

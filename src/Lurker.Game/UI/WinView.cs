@@ -1,3 +1,4 @@
+using Lurker.Platform.Data;
 using System.Collections;
 using System.Globalization;
 using Lurker.Game.Economy;
@@ -185,6 +186,8 @@ public sealed class WinView : Behaviour
             int balance = registry.GetResourceCount<MoneyResource>();
             // The level's coins were paid at the win; the rest of the multiplied reward comes now.
             registry.SetResource<MoneyResource>(CoinMath.AddThenTake(balance, AdRewardAmount, coins));
+            // Earned: kept on the disk now, not with the next timed save.
+            Prefs.SaveInBackground();
             ShowOffer();
             if (coinsView.Exists())
                 coinsView.DropCoins();

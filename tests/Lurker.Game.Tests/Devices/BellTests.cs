@@ -54,6 +54,48 @@ public sealed class BellTests
         Assert.Equal(0, bell.ringTimer, 3);
     }
 
+    /// <summary>
+    /// The walk's arrival test asked for a clear ray over the walkable area to the bell's centre, which the post's own
+    /// hole in the mesh always blocks: drawn humans walked on into the post and stood there in the bell state for good.
+    /// </summary>
+    [Fact]
+    public void Humans_drawn_by_the_shipped_bell_stop_within_its_stop_distance_and_go_back_to_their_posts_when_it_stops()
+    {
+        using var room = new DeviceRoom();
+        var bell = Bell(room, new Vector3(0f, 0f, -1.2f));
+        // Posts north of the bell, facing away from the arm, within the noise's reach.
+        Vector3[] posts = { new(3.5f, 0f, 4.5f), new(-3.5f, 0f, 5f) };
+        var humans = posts.Select(p => room.Spawn("Humans/Worker", p).GetComponent<Human>()!).ToArray();
+        DeviceRoom.RebuildNavigation();
+        room.Game.Step(5);
+
+        room.Grow(Vector3.UnitZ, 14);
+        Assert.True(bell.IsActivated);
+        room.PullBack();
+        Assert.All(humans, h => Assert.IsType<HumanFindBellState>(State(h)));
+
+        var closest = humans.Select(_ => float.MaxValue).ToArray();
+        bool AllBack()
+        {
+            for (int i = 0; i < humans.Length; i++)
+                closest[i] = MathF.Min(closest[i], Flat(humans[i].Transform.Position - bell.Position));
+            return !bell.IsActivated && humans.All(h => State(h) is HumanReturnState or HumanIdleState);
+        }
+        Assert.True(room.Game.Host.RunUntil(AllBack, 60 * 20),
+            string.Join("; ", humans.Select(h => $"{State(h)?.GetType().Name} at {Flat(h.Transform.Position - bell.Position):F2}")));
+        for (int i = 0; i < humans.Length; i++)
+        {
+            // Walked up to the stop distance, not into the post.
+            Assert.InRange(closest[i], 1.5f, bell.HumanStopDistance);
+            Assert.True(room.Game.Host.RunUntil(() => State(humans[i]) is HumanIdleState, 60 * 20), "never got back to its post");
+            Assert.True(Flat(humans[i].Transform.Position - posts[i]) < 0.6f, $"idles at {humans[i].Transform.Position}");
+        }
+    }
+
+    private static HumanFSMState? State(Human human) => human.GetComponent<HumanFSM>()!.CurrentState;
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

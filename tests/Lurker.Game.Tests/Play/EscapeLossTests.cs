@@ -102,4 +102,40 @@ public sealed class EscapeLossTests : IDisposable
         Assert.Equal(place, Levels.CurrentIndex);
         Assert.DoesNotContain(_game.LogSink.Lines, l => l.Message.Contains("\"result\":\"lose\"", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// The loss used to be made only after the camera's beat: a swallow reaching the quota in that 0.9 s won the
+    /// lost level, paid it and moved the place on, and the finish report said "win".
+    /// </summary>
+    [Fact]
+    public void A_swallow_that_reaches_the_quota_during_the_escape_beat_wins_nothing_the_level_stays_lost()
+    {
+        Levels.CurrentIndex = 0;
+        _game.Host.Scenes.LoadScene(SceneIndex.Gameplay);
+        _game.Step(3);
+        var system = LevelSystem.Instance!;
+        int place = Levels.CurrentIndex;
+        int coins = Lurker.Game.Economy.ResourcesSystem.Coins;
+        var template = Lurker.Platform.Resources.Resources.Load<SceneObject>("Humans/Worker")!;
+        var runner = Objects.Instantiate(template, LevelSystem.GetExitPosition() + new Vector3(0f, 0f, 1.5f), Quaternion.Identity).GetComponent<Human>()!;
+        _game.Step(2);
+        runner.GetComponent<HumanFSM>()!.MakeTransition<HumanExitRunState>();
+        _game.Step(2);
+
+        runner.TryToEscape();
+        _game.Step();
+        Assert.True(Escape.IsPending);
+        Assert.True(system.IsLost);
+        LevelSystem.EatCounterAdd(50, system.LoadedLevel!.EatReqired);
+        _game.Step();
+
+        Assert.False(system.IsWon);
+        Assert.True(_game.Host.RunUntil(() => system.gameOverView!.GameObject.ActiveSelf, 120), "no game-over panel after the beat");
+        Assert.False(system.IsWon);
+        Assert.Equal(place, Levels.CurrentIndex);
+        Assert.Equal(coins, Lurker.Game.Economy.ResourcesSystem.Coins);
+        var results = _game.LogSink.Lines.Where(l => l.Message.StartsWith("Send finish metrica", StringComparison.Ordinal)).ToList();
+        Assert.Single(results);
+        Assert.Contains("\"result\":\"lose\"", results[0].Message, StringComparison.Ordinal);
+    }
 }

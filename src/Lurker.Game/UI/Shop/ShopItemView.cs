@@ -1,3 +1,4 @@
+using Lurker.Platform.Data;
 using System.Collections;
 using System.Globalization;
 using Lurker.Game.Economy;
@@ -94,6 +95,8 @@ public abstract class ShopItemView : Behaviour
         Customizer.AddPurchase(item.ID);
         registry.ReduceResource<MoneyResource>(item.Price);
         ApplyItem();
+        // Paid for: the purchase, the coins and the choice reach the disk now, not with the next timed save.
+        Prefs.SaveInBackground();
         UpdateButtons();
         onUpdateCoins?.Invoke();
         Report(UnlockByCoins);
@@ -127,6 +130,7 @@ public abstract class ShopItemView : Behaviour
             return;
         Customizer.AddPurchase(item.ID);
         ApplyItem();
+        Prefs.SaveInBackground();
         UpdateButtons();
         Report(UnlockByAds);
     }

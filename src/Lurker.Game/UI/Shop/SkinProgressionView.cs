@@ -1,3 +1,4 @@
+using Lurker.Platform.Data;
 using System.Collections;
 using Lurker.Game.Economy.Progression;
 using Lurker.Game.Economy.Shop;
@@ -179,6 +180,8 @@ public sealed class SkinProgressionView : Behaviour
             unlock_type = UnlockByProgression,
         });
         item.ApplyItem();
+        // Earned: kept on the disk now, not with the next timed save.
+        Prefs.SaveInBackground();
         ToggleButtons(false);
         onRecieved.Invoke();
         StartSequence(HideLater());
