@@ -159,8 +159,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Shapes moved in the tree so far (each one a walk past everything it overlaps); read by tests.</summary>
+    internal int TreeUpdates { get; private set; }
+
     private void RefreshBounds(ColliderShape proxy)
     {
+        TreeUpdates++;
         proxy.UpdateWorldBoundingBox();
         _world.DynamicTree.Update(proxy);
     }

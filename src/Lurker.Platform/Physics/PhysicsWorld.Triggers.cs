@@ -41,6 +41,8 @@ public sealed partial class PhysicsWorld
         _pairs.Clear();
         _pairKeys.Clear();
 
+        TriggerEventsLastStep = _triggerEvents.Count;
+
         // Callbacks may enable, disable or destroy colliders; the sets above are already settled.
         for (int i = 0; i < _triggerEvents.Count; i++)
         {
@@ -54,6 +56,12 @@ public sealed partial class PhysicsWorld
         }
         _triggerEvents.Clear();
     }
+
+    /// <summary>Enters, stays and exits the last step delivered (stays only where someone listens); read by tests.</summary>
+    internal int TriggerEventsLastStep { get; private set; }
+
+    /// <summary>Trigger pairs overlapping after the last step.</summary>
+    internal int TriggerPairCount => _previousPairs.Count;
 
     private void FindTriggerPairs()
     {

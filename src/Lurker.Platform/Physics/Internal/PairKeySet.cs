@@ -10,8 +10,12 @@ internal sealed class PairKeySet
     private long[] _keys = new long[256];
     private int[] _generations = new int[256];
     private int _generation = 1;
+    private int _shift = 64 - 8;
 
     public int Count { get; private set; }
+
+    /// <summary>Table slots read so far by lookups and adds: about one a call while the keys spread well.</summary>
+    public long Probes { get; private set; }
 
     public void Clear()
     {
@@ -28,6 +32,7 @@ internal sealed class PairKeySet
         int mask = _keys.Length - 1;
         for (int i = Slot(key, mask); ; i = (i + 1) & mask)
         {
+            Probes++;
             if (_generations[i] != _generation)
                 return false;
             if (_keys[i] == key)
@@ -43,6 +48,7 @@ internal sealed class PairKeySet
         int mask = _keys.Length - 1;
         for (int i = Slot(key, mask); ; i = (i + 1) & mask)
         {
+            Probes++;
             if (_generations[i] != _generation)
             {
                 _generations[i] = _generation;
@@ -55,7 +61,8 @@ internal sealed class PairKeySet
         }
     }
 
-    private static int Slot(long key, int mask) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 40) & mask;
+    /// <summary>The top bits of the key times the golden ratio: both collider ids stir every bit taken.</summary>
+    private int Slot(long key, int mask) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> _shift) & mask;
 
     private void Grow()
     {
@@ -65,6 +72,7 @@ internal sealed class PairKeySet
         _keys = new long[keys.Length * 2];
         _generations = new int[keys.Length * 2];
         _generation = 1;
+        _shift--;
         Count = 0;
         for (int i = 0; i < keys.Length; i++)
             if (generations[i] == live)
