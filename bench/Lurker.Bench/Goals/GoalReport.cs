@@ -19,8 +19,9 @@ internal static class GoalReport
                 var benchmark = report.BenchmarkCase;
                 string name = benchmark.Descriptor.Type.Name + "." + benchmark.Descriptor.WorkloadMethod.Name
                               + (benchmark.HasParameters ? " (" + benchmark.Parameters.DisplayInfo + ")" : "");
+                var parameters = benchmark.Parameters.Items.Select(p => p.Name + "=" + p.Value).ToArray();
                 var goals = benchmark.Descriptor.WorkloadMethod.GetCustomAttributes<GoalAttribute>()
-                    .Where(g => Applies(g, benchmark.Parameters.DisplayInfo)).ToList();
+                    .Where(g => Applies(g, parameters)).ToList();
                 if (goals.Count == 0)
                 {
                     noGoal.Add(name);
@@ -61,11 +62,10 @@ internal static class GoalReport
     }
 
     /// <summary>Every "Name=Value" of the goal's case is among the run's parameters.</summary>
-    private static bool Applies(GoalAttribute goal, string parameters)
+    private static bool Applies(GoalAttribute goal, string[] have)
     {
         if (string.IsNullOrWhiteSpace(goal.Case))
             return true;
-        var have = parameters.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         return goal.Case.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
             .All(want => have.Contains(want, StringComparer.OrdinalIgnoreCase));
     }

@@ -15,8 +15,8 @@ internal static class CrowdReport
 
     public static void Run(int[] counts, CrowdMode[] modes)
     {
-        Console.WriteLine("| crowd | humans | ms a frame | µs a human | per human ÷ at 20 | " + string.Join(" | ", Shown.Select(s => s + " ms")) + " |");
-        Console.WriteLine("|---|---|---|---|---|" + string.Concat(Shown.Select(_ => "---|")));
+        Console.WriteLine("| crowd | humans | ms a frame | µs a human | per human ÷ at 20 | B a frame | " + string.Join(" | ", Shown.Select(s => s + " ms")) + " |");
+        Console.WriteLine("|---|---|---|---|---|---|" + string.Concat(Shown.Select(_ => "---|")));
         // A throwaway run first, so the JIT has settled before the first figure.
         using (var warm = new CrowdBenchScene(20, CrowdMode.Fleeing))
             warm.Host.Step(1200);
@@ -31,12 +31,15 @@ internal static class CrowdReport
                 var batches = new List<double>();
                 var steps = new double[Shown.Length];
                 var timings = scene.Host.Loop.Timings;
+                long allocated = 0;
                 for (int batch = 0; batch < 15; batch++)
                 {
                     long start = Stopwatch.GetTimestamp();
                     for (int f = 0; f < 60; f++)
                     {
+                        long bytes = GC.GetAllocatedBytesForCurrentThread();
                         scene.Host.Step();
+                        allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
                         for (int s = 0; s < Shown.Length; s++)
                             steps[s] += timings.LastStepMilliseconds(Shown[s]);
                     }
@@ -50,7 +53,7 @@ internal static class CrowdReport
                     perHumanAt20 = perHuman;
                 string ratio = perHumanAt20 is { } p ? (perHuman / p).ToString("0.00") : "";
                 string stepText = string.Join(" | ", steps.Select(s => (s / (15 * 60)).ToString("0.000")));
-                Console.WriteLine(FormattableString.Invariant($"| {mode.ToString().ToLowerInvariant()} | {n} | {median:0.000} | {perHuman:0.0} | {ratio} | {stepText} |"));
+                Console.WriteLine(FormattableString.Invariant($"| {mode.ToString().ToLowerInvariant()} | {n} | {median:0.000} | {perHuman:0.0} | {ratio} | {allocated / (15.0 * 60):0.#} | {stepText} |"));
             }
         }
     }
