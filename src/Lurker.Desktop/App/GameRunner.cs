@@ -54,8 +54,11 @@ public static class GameRunner
         // The log, analytics and screenshots are not worth refusing to play over.
         string? dataDir = folders.Data;
         string? dataProblem = null;
-        if (dataDir != folders.Settings && !DataDirectory.TryPrepare(dataDir, out dataProblem))
+        if (dataDir != folders.Settings && !DataDirectory.TryPrepare(dataDir, out string problem))
+        {
             dataDir = null;
+            dataProblem = problem;
+        }
 
         var console = new ConsoleLogSink();
         Log.AddSink(console);

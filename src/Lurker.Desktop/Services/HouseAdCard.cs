@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Lurker.Game.Services.Ads;
 using Lurker.Game.UI;
 using Lurker.Platform.Scene;
 using Lurker.Platform.Services;
@@ -29,6 +30,7 @@ public sealed class HouseAdCard
     private int _shownSeconds = -1;
     private bool _closable;
     private bool _full;
+    private HouseAdsSettings.Promo? _promo;
 
     public HouseAdCard(Transform canvas, HouseAdNetwork network, AdFormat format)
     {
@@ -113,6 +115,7 @@ public sealed class HouseAdCard
     public void Open(AdInfo ad, HouseAdsSettings.Promo promo)
     {
         Showing = ad;
+        _promo = promo;
         _elapsed = 0f;
         _shownSeconds = -1;
         _full = false;
@@ -202,8 +205,16 @@ public sealed class HouseAdCard
         if (Showing is not { } ad)
             return;
         _network.RaiseClicked(ad);
-        if (Format == AdFormat.Rewarded && _full)
-            Finish();
+        if (Format == AdFormat.Rewarded)
+        {
+            if (_full)
+                Finish();
+            return;
+        }
+        // An interstitial's button does what it says: the card closes and play goes where it names.
+        var destination = AdDestinations.Parse(_promo?.opens);
+        Finish();
+        Advertisement.Instance?.RequestDestination(destination);
     }
 
     /// <summary>Closes the card; the network reports it hidden, with the reward when the ring was full.</summary>

@@ -22,6 +22,8 @@ public sealed class HouseAdsSettings : SettingsAsset
         public bool humans;
         /// <summary>The label of the card's button.</summary>
         public string action = "PLAY NOW";
+        /// <summary>Where the button leads: "shop", "castle" or "play".</summary>
+        public string opens = "play";
     }
 
     public float fillRate = 1f;

@@ -1,3 +1,4 @@
+using Lurker.Game.Util;
 using Lurker.Platform.Core;
 using Lurker.Platform.Data;
 using Lurker.Platform.Hosting;
@@ -194,19 +195,12 @@ public sealed class MetaSettings : SettingsAsset
     /// </summary>
     private static bool TryReadRecord(long jump, out PrefsCastleModule record)
     {
-        record = new PrefsCastleModule();
-        if (!Prefs.HasKey(PrefsKeys.PrefsMetaCastleModule))
-            return false;
-        string text = Prefs.GetString(PrefsKeys.PrefsMetaCastleModule, "");
-        if (!JsonRecord.TryFromJson(text, out record, out string error))
+        if (StoredRecord.Read<PrefsCastleModule>(PrefsKeys.PrefsMetaCastleModule) is not { } stored)
         {
-            const string damagedKey = PrefsKeys.PrefsMetaCastleModule + ".damaged";
-            Log.Error("Stored castle record is damaged ({0}); kept as '{1}', starting the castle afresh", error, damagedKey);
-            Prefs.SetString(damagedKey, text);
-            Prefs.DeleteKey(PrefsKeys.PrefsMetaCastleModule);
             record = new PrefsCastleModule();
             return false;
         }
+        record = stored;
         bool changed = false;
         if (jump > 0)
         {

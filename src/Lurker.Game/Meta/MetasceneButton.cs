@@ -50,7 +50,7 @@ public sealed class MetasceneButton : Behaviour
         GameObject.SetActive(false);
     }
 
-    private static void OpenMeta()
+    internal static void OpenMeta()
     {
         var analytics = TCManager.Live?.analyticsManager;
         if (analytics.Exists())

@@ -39,6 +39,7 @@ public static class GameplayScene
         navigation.obstacleLayers = GameLayers.NavigationObstacles;
 
         new SceneObject("Time Scaler").AddComponent<TimeScaler>();
+        new SceneObject("Ad Destination").AddComponent<AdDestinationOpener>();
 
         var confetti = BuildConfetti();
 

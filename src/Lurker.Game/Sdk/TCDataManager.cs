@@ -1,4 +1,4 @@
-using System.Globalization;
+using Lurker.Game.Util;
 using Lurker.Platform.Core;
 using Lurker.Platform.Data;
 using Lurker.Platform.Services;
@@ -39,22 +39,13 @@ public sealed class TCDataManager : TCManagerBase
     private static int Increment(int n) => n == int.MaxValue ? n : Math.Max(0, n) + 1;
 
     /// <summary>
-    /// The stored table, or null when none is stored. A damaged one is logged, kept aside under a key
-    /// of its own (never lost) and dropped, so the caller starts a new table.
+    /// The stored table, or null when none is stored. A damaged one is logged, kept aside (never lost)
+    /// and dropped, so the caller starts a new table.
     /// </summary>
     public Dictionary<string, double>? GetEmberRevenue()
     {
-        if (!Prefs.HasKey(RevenueKey))
+        if (StoredRecord.Read<RevenueTable>(RevenueKey, t => t.entries is null ? "its entries are null" : null) is not { } table)
             return null;
-        string text = Prefs.GetString(RevenueKey, "");
-        if (!JsonRecord.TryFromJson<RevenueTable>(text, out var table, out string error) || table.entries is null)
-        {
-            string aside = RevenueKey + ".damaged-" + WallClock.UtcNow.ToString("yyyyMMddTHHmmssZ", CultureInfo.InvariantCulture);
-            Log.Error("Stored revenue table '{0}' is damaged ({1}); kept as '{2}' and started anew", RevenueKey, error, aside);
-            Prefs.SetString(aside, text);
-            Prefs.DeleteKey(RevenueKey);
-            return null;
-        }
         var map = new Dictionary<string, double>(StringComparer.Ordinal);
         foreach (var entry in table.entries)
         {

@@ -161,6 +161,7 @@ public sealed partial class Tentacle : Behaviour
             _pool.MakeSpares(SparePointsPerFrame, _longestBody);
         ParkSpentBursts();
         Follow();
+        ReachForHumanUnderFinger();
     }
 
     /// <summary>A new list of the body points' positions, from the portal to the end.</summary>

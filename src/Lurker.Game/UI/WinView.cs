@@ -43,6 +43,10 @@ public sealed class WinView : Behaviour
     private bool _paid;
     private int _shownCount = -1;
 
+    /// <summary>A press on the panel must begin this long after it opened: taps still meant for the level (a boss fight's) land on it.</summary>
+    public const float PressGuardSeconds = 0.5f;
+    private double _openedAt;
+
     /// <summary>The level's coins times the multiplier under the indicator now, held at the int range.</summary>
     public int AdRewardAmount =>
         CoinMath.Clamp((long)(LevelSystem.Instance?.Coins ?? 0) * (multiplicator.Exists() ? multiplicator.currentMultiplicatorValue : 1));
@@ -59,6 +63,7 @@ public sealed class WinView : Behaviour
     {
         _onReward ??= OnRewardRecieved;
         _paid = false;
+        _openedAt = Time.UnscaledTimeSinceStart;
         // The hub subscribed to is remembered: the connection may change while the screen is up, and
         // the listener must come off the hub it went on.
         if (InternetConnectionCheck.InternetConnectionAndAds && Advertisement.Instance is { } hub)
@@ -138,6 +143,8 @@ public sealed class WinView : Behaviour
 
     public void NextLevel()
     {
+        if (!PressMeantForPanel())
+            return;
         var review = Services.Review.InAppReview.Instance;
         Log.Info("Next level: InAppInstance? " + Bool(review is not null));
         if (review is not null)
@@ -148,6 +155,8 @@ public sealed class WinView : Behaviour
     /// <summary>For the skip beside the advertisement offer: it leads on as Next does, to the review popup when it is time to ask.</summary>
     public void SkipAd()
     {
+        if (!PressMeantForPanel())
+            return;
         if (TryOfferReview())
         {
             ShowButtons(false);
@@ -159,6 +168,8 @@ public sealed class WinView : Behaviour
     /// <summary>For the advertisement button: freezes the bar and asks for the advertisement that pays the multiplier.</summary>
     public void WatchAd()
     {
+        if (!PressMeantForPanel())
+            return;
         if (_paid || AdButton is { interactable: false })
             return;
         if (multiplicator.Exists())
@@ -274,6 +285,10 @@ public sealed class WinView : Behaviour
         if (adReward.Exists())
             adReward.text = "+" + AdRewardAmount.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>False for a pointer press that began before the panel opened or within its first moments.</summary>
+    private bool PressMeantForPanel() =>
+        EventSystem.Current?.ClickPressTime is not { } pressed || pressed >= _openedAt + PressGuardSeconds;
 
     /// <summary>Whether the level just won advances a skin not yet owned.</summary>
     private static bool IsShowProgression() => SkinProgressionView.HasStepToShow();

@@ -146,6 +146,12 @@ public static class JsonRecord
             error = "cannot read " + converter.Type.Name + ": not valid JSON: " + e.Message;
             return false;
         }
+        catch (InvalidOperationException e)
+        {
+            // What the reader refuses to turn into a value (half a UTF-16 pair) where no converter looked first.
+            error = "cannot read " + converter.Type.Name + ": not valid text: " + e.Message;
+            return false;
+        }
         catch (TargetInvocationException e)
         {
             // A nested record's constructor threw; that is the record's fault, but still not game code's problem.

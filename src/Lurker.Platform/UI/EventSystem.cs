@@ -120,6 +120,15 @@ public sealed class EventSystem : ILoopSystem
 
     public bool IsDragging => _dragging;
 
+    /// <summary>
+    /// While a pointer click is being delivered, the unscaled time (since start) at which its press began;
+    /// null otherwise, as for a click made from code. A panel that opens under a busy finger reads it to
+    /// refuse presses that were not meant for it.
+    /// </summary>
+    public double? ClickPressTime { get; private set; }
+
+    private double _pressTime;
+
     private static Vector2 PointerPosition => Input.Input.TouchCount > 0 ? Input.Input.GetTouch(0).Position : Input.Input.MousePosition;
 
     private Graphic? RaycastCached(Vector2 position)
@@ -211,6 +220,7 @@ public sealed class EventSystem : ILoopSystem
         _clickCancelled = false;
         _data.PressPosition = position;
         _data.IsDragging = false;
+        _pressTime = Time.UnscaledTimeSinceStart;
         _press = hit is null ? null : FindUp<IPointerPressHandler>(hit);
         _drag = hit is null ? null : FindUp<IDragHandler>(hit);
         if (_press is not null)
@@ -254,7 +264,11 @@ public sealed class EventSystem : ILoopSystem
         {
             Call(_press, Up);
             if (allowClick && !_clickCancelled && hit is not null && ReferenceEquals(FindUp<IPointerPressHandler>(hit), _press))
+            {
+                ClickPressTime = _pressTime;
                 Call(_press, Click);
+                ClickPressTime = null;
+            }
         }
         if (_dragging && _drag is not null && IsUsable(_drag))
             Call(_drag, EndDragCall);

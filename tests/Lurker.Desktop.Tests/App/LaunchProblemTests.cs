@@ -85,6 +85,8 @@ public sealed class LaunchProblemTests
         Assert.True(File.Exists(Path.Combine(home, "data", "Lurker", "lurker.log")));
         Assert.True(File.Exists(Path.Combine(home, "data", "Lurker", "analytics.jsonl")));
         Assert.False(File.Exists(Path.Combine(home, "config", "Lurker", "lurker.log")));
+        // Both folders were written, so nothing may say otherwise.
+        Assert.DoesNotContain("Cannot write", run.Output + run.Errors);
     }
 
     [Fact]

@@ -139,7 +139,9 @@ public sealed class ShopScreenTests
         Assert.Equal("skin_tiger", Customizer.GetCurrentSkin());
         Assert.StartsWith("Tiger Skin", Lurker.Game.Tentacle.Tentacle.Instance!.SkinGFX!.Name);
         Assert.Same(tiger.item!.ShopIcon, ShopPreview.Instance!.tentacle!.sprite);
-        Assert.True(tiger.ready!.GameObject.ActiveSelf && tiger.outline!.GameObject.ActiveSelf);
+        // Bought and worn: the card says so in USE's place.
+        Assert.True(tiger.worn!.ActiveSelf && tiger.outline!.GameObject.ActiveSelf);
+        Assert.False(tiger.ready!.GameObject.ActiveSelf);
         Assert.False(tiger.buy!.GameObject.ActiveSelf);
         Assert.Equal("50", scene.Shop.coinsView!.value!.text);
 
@@ -179,7 +181,7 @@ public sealed class ShopScreenTests
         scene.Network.Close(earnReward: true);
         Assert.True(Customizer.IsPurchased("portal_arcane"));
         Assert.Equal(PortalRim.Runes, Lurker.Game.Tentacle.Tentacle.Instance!.PortalGFX!.GetComponent<TentaclePortal>()!.rimShape);
-        Assert.True(arcane.ready!.GameObject.ActiveSelf);
+        Assert.True(arcane.worn!.ActiveSelf);
 
         // The player goes back to the plain portal; the same result coming again does not switch it back.
         scene.Tap(scene.Card("portal_default").ready!);

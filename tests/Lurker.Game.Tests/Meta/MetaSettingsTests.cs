@@ -177,7 +177,8 @@ public sealed class MetaSettingsTests : IDisposable
         Prefs.SetString(PrefsKeys.PrefsMetaCastleModule, text);
         MetaSettings.UpdateCastleModules();
         Assert.All(_meta.States, s => Assert.Equal(N, s));
-        Assert.Contains(_meta.Game.LogSink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("castle record"));
+        Assert.Contains(_meta.Game.LogSink.Lines, l => l.Level == LogLevel.Error
+            && (l.Message.Contains("castle record") || l.Message.Contains('"' + PrefsKeys.PrefsMetaCastleModule + '"')));
         Assert.Equal(keptAside, Prefs.GetString(PrefsKeys.PrefsMetaCastleModule + ".damaged") == text);
     }
 

@@ -1,4 +1,5 @@
 using Lurker.Game.Flow;
+using Lurker.Game.Util;
 using Lurker.Platform.Core;
 using Lurker.Platform.Data;
 using Lurker.Platform.Loop;
@@ -168,7 +169,8 @@ public sealed class AdsManagerTests : IDisposable
         var rig = Rig();
         Assert.Empty(rig.Ads.SmallRevenue);
         Assert.Contains(_game.LogSink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(TCDataManager.RevenueKey, StringComparison.Ordinal));
-        var aside = Assert.Single(_game.Store.Load().Keys.Concat(PrefsKeys()).Distinct(), k => k.StartsWith(TCDataManager.RevenueKey + ".damaged-", StringComparison.Ordinal));
+        var aside = Assert.Single(_game.Store.Load().Keys.Concat(PrefsKeys()).Distinct(), k => k.StartsWith(TCDataManager.RevenueKey + ".damaged", StringComparison.Ordinal));
+        Assert.Equal(TCDataManager.RevenueKey + StoredRecord.DamagedSuffix, aside);
         Assert.Equal("{ not json", Prefs.GetString(aside));
         rig.Network.Pay(AdFormat.Banner, 0.00001);
         Assert.True(Prefs.HasKey(TCDataManager.RevenueKey));

@@ -28,6 +28,7 @@ public sealed class ReviewAfterSkinTests
         Assert.True(win.skinProgression!.GameObject.ActiveSelf);
         Assert.False(win.skinProgression.IsOfferingSkin);
 
+        scene.Game.Host.StepSeconds(Lurker.Game.UI.WinView.PressGuardSeconds); // the panel takes no tap in its first moments
         scene.Tap(win.SkipButton!);
         scene.Game.Step();
         Assert.True(win.reviewPopup!.GameObject.ActiveSelf);

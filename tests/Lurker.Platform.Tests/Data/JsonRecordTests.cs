@@ -156,6 +156,11 @@ public sealed class JsonRecordTests : IDisposable
         { """{"label":5}""", "Scalars.label: expected a string, found a number" },
         { """{"skin":"Gold"}""", "Scalars.skin: expected an integer (Skin), found a string" },
         { """{"zed":null}""", "Scalars.zed: expected a 32-bit integer, found null" },
+        // Escapes that name half a UTF-16 pair are valid JSON but no string.
+        { """{"label":"\ud800"}""", "Scalars.label: expected a string of whole characters, found \"\\ud800\"" },
+        { """{"label":"a\udc00b"}""", "Scalars.label: expected a string of whole characters" },
+        { """{"label":"\ud800\u0041"}""", "Scalars.label: expected a string of whole characters" },
+        { """{"ratio":"\ud800"}""", "Scalars.ratio: expected a number, found a string" },
     };
 
     [Theory]
@@ -181,6 +186,16 @@ public sealed class JsonRecordTests : IDisposable
 
         Assert.False(JsonRecord.TryFromJson<Outer>("""{"inner":[]}""", out _, out error));
         Assert.Contains("Outer.inner: expected an object (Inner), found an array", error);
+    }
+
+    [Fact]
+    public void AHalfPairEscapeDeepInsideNamesItsPathAndAnUnknownMemberNamedWithOneIsIgnored()
+    {
+        Assert.False(JsonRecord.TryFromJson<Outer>("""{"items":[{"tag":"ok"},{"tag":"\udfff"}]}""", out _, out string error));
+        Assert.Contains("Outer.items[1].tag: expected a string of whole characters", error);
+
+        Assert.True(JsonRecord.TryFromJson<Outer>("""{"\ud800":1,"name":"kept"}""", out var read, out error), error);
+        Assert.Equal("kept", read.name);
     }
 
     // A failing overwrite used to be able to leave the fields before the bad one already written.

@@ -25,6 +25,26 @@ public sealed class Advertisement : Behaviour
 
     public bool HasListeners => onRewardRecieved is not null;
 
+    private AdDestination _destination;
+
+    /// <summary>Where an advertisement's own button asked to go, until the gameplay screen takes it.</summary>
+    public AdDestination PendingDestination => _destination;
+
+    /// <summary>An advertisement's button was pressed: the screen goes there as soon as play can (a scene may be loading).</summary>
+    public void RequestDestination(AdDestination destination)
+    {
+        Log.Info("Advertisement button leads to {0}", destination);
+        _destination = destination;
+    }
+
+    /// <summary>Hands over the destination asked for, once; Play when there is none.</summary>
+    public AdDestination TakeDestination()
+    {
+        var destination = _destination;
+        _destination = AdDestination.Play;
+        return destination;
+    }
+
     public static Advertisement CreateObject()
     {
         var obj = new SceneObject("Advertisement");

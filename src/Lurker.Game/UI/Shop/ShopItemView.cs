@@ -31,6 +31,10 @@ public abstract class ShopItemView : Behaviour
     public Image? locked;
     public Image? back;
     public Image? outline;
+    /// <summary>Takes the place of USE on the card of the look worn now.</summary>
+    public SceneObject? worn;
+    public Color ownedOutline = Palette.Slime;
+    public Color wornOutline = Palette.Gold;
     [NotSerialized] public ShopItem? item;
     [NotSerialized] public Action? onUpdateCoins;
 
@@ -53,11 +57,19 @@ public abstract class ShopItemView : Behaviour
         Show(ready, false);
         Show(buy, false);
         Show(ads, false);
+        if (worn.Exists())
+            worn.SetActive(false);
         if (item is null)
             return;
         Button? action = null;
         bool owned = item.IsOwned;
-        if (owned)
+        bool isWorn = owned && IsWorn(item);
+        if (isWorn)
+        {
+            if (worn.Exists())
+                worn.SetActive(true);
+        }
+        else if (owned)
             action = ready;
         else if (item.PriceType == ShopItemPriceType.Coins)
         {
@@ -73,7 +85,10 @@ public abstract class ShopItemView : Behaviour
         if (locked.Exists())
             locked.GameObject.SetActive(!owned);
         if (outline.Exists())
+        {
             outline.GameObject.SetActive(owned);
+            outline.color = isWorn ? wornOutline : ownedOutline;
+        }
         if (action.Exists())
         {
             action.GameObject.SetActive(true);
@@ -81,8 +96,31 @@ public abstract class ShopItemView : Behaviour
         }
     }
 
-    /// <summary>Wears the item and shows it in the preview.</summary>
-    public virtual void ApplyItem() => item?.ApplyItem();
+    /// <summary>Wears the item and shows it in the preview; every card and the shop button show the new choice at once.</summary>
+    public virtual void ApplyItem()
+    {
+        if (item is null)
+            return;
+        item.ApplyItem();
+        RefreshWornMarks();
+    }
+
+    /// <summary>Whether the item is the skin or the portal worn now.</summary>
+    public static bool IsWorn(ShopItem item) => item switch
+    {
+        SkinItem => ShopLooks.WornSkin() is { } skin && skin.ID == item.ID,
+        PortalItem => ShopLooks.WornPortal() is { } portal && portal.ID == item.ID,
+        _ => false,
+    };
+
+    /// <summary>A choice moved the worn mark: the cards of the shop and the shop button's face follow.</summary>
+    private static void RefreshWornMarks()
+    {
+        foreach (var card in Objects.FindObjectsByType<ShopItemView>(includeInactive: true))
+            card.UpdateButtons();
+        foreach (var face in Objects.FindObjectsByType<WornSkinIcon>(includeInactive: true))
+            face.Refresh();
+    }
 
     /// <summary>Buys the item for coins; nothing happens without the coins, and a second press buys nothing more.</summary>
     public void TryBuy()
@@ -97,7 +135,6 @@ public abstract class ShopItemView : Behaviour
         ApplyItem();
         // Paid for: the purchase, the coins and the choice reach the disk now, not with the next timed save.
         Prefs.SaveInBackground();
-        UpdateButtons();
         onUpdateCoins?.Invoke();
         Report(UnlockByCoins);
     }

@@ -203,7 +203,23 @@ public static class ShopScreens
         view.locked = locked;
         view.back = back;
         view.outline = outline;
+        view.worn = BuildWornMark(card.Transform, buttonSize, shape.FontSize);
         return view;
+    }
+
+    /// <summary>The plate in the button's place on the card of the look worn now: not pressable, plainly different from USE.</summary>
+    private static SceneObject BuildWornMark(Transform card, Vector2 size, float fontSize)
+    {
+        var plate = UIFactory.CreateImage(card, "Worn", SpriteFactory.RoundedFrame(28, 5f), Palette.Gold, size);
+        plate.raycastTarget = false;
+        plate.RectTransform.anchorMin = plate.RectTransform.anchorMax = new Vector2(0.5f, 0f);
+        plate.RectTransform.pivot = new Vector2(0.5f, 0f);
+        plate.RectTransform.anchoredPosition = new Vector2(0f, 12f);
+        var label = UIFactory.CreateText(plate.Transform, "Label", "WORN", fontSize, Palette.Gold, bold: true);
+        label.RectTransform.Stretch();
+        label.raycastTarget = false;
+        plate.GameObject.SetActive(false);
+        return plate.GameObject;
     }
 
     private static Button CardButton(Transform card, string name, string label, Vector2 size, Color color, float fontSize, Color? labelColor = null)

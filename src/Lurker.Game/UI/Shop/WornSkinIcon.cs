@@ -10,7 +10,10 @@ public sealed class WornSkinIcon : Behaviour
 {
     public Image? image;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Shows the skin worn now (the shop calls it when a choice changes).</summary>
+    public void Refresh()
     {
         if (image.Exists() && ShopLooks.WornSkin() is { } skin)
             image.sprite = skin.ShopIcon;

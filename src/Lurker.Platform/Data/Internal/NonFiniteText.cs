@@ -9,6 +9,20 @@ internal static class NonFiniteText
 
     public static bool TryParse(ref Utf8JsonReader reader, out double value)
     {
+        try
+        {
+            return TryMatch(ref reader, out value);
+        }
+        catch (InvalidOperationException)
+        {
+            // Half a UTF-16 pair escaped: no name of a number.
+            value = 0;
+            return false;
+        }
+    }
+
+    private static bool TryMatch(ref Utf8JsonReader reader, out double value)
+    {
         if (reader.ValueTextEquals("NaN"u8))
             value = double.NaN;
         else if (reader.ValueTextEquals("Infinity"u8))

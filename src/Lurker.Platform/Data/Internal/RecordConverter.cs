@@ -86,9 +86,10 @@ internal sealed class RecordConverter : ValueConverter
         object target = current ?? Create();
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            string name = reader.GetString()!;
+            // A name that is not whole text cannot be one of ours: an unknown member like any other.
+            bool named = StringText.TryOf(ref reader, out string name);
             reader.Read();
-            if (!_byName.TryGetValue(name, out var field))
+            if (!named || !_byName.TryGetValue(name, out var field))
             {
                 // Unknown members are ignored, so older code can read newer texts.
                 reader.Skip();

@@ -11,7 +11,7 @@ internal sealed class StringConverter : ValueConverter
 
     public override object? Read(ref Utf8JsonReader reader, object? current) => reader.TokenType switch
     {
-        JsonTokenType.String => reader.GetString(),
+        JsonTokenType.String => StringText.Of(ref reader),
         JsonTokenType.Null => null,
         _ => throw Mismatch("a string", reader.TokenType),
     };
