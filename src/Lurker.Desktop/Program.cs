@@ -38,6 +38,8 @@ public static class Program
                 return CheckLevelsCommand.Run(Console.Out, options.Level);
             case SoakCommand.Name:
                 return SoakCommand.Run(options, Console.Out);
+            case App.Frames.FramesCommand.Name:
+                return App.Frames.FramesCommand.Run(options, Console.Out);
             default:
                 Console.Error.WriteLine($"Lurker: unknown command '{options.Command}'; the commands are: {CheckLevelsCommand.Name}, {SoakCommand.Name}, {GameRunner.AdsTestCommand}");
                 return ExitCodes.BadArguments;

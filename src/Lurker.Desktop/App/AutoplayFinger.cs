@@ -40,6 +40,13 @@ public sealed class AutoplayFinger
     /// <summary>Raised when a level ends (won or lost), with the count of levels ended so far.</summary>
     public event Action<int>? LevelEnded;
 
+    /// <summary>Lets go of the level whose scene has gone, so nothing of it stays reachable from here.</summary>
+    public void ForgetLevel()
+    {
+        _system = null;
+        _arm = new ArmAutoplay();
+    }
+
     public (Vector2 Position, bool Down) Next()
     {
         var system = LevelSystem.Instance;

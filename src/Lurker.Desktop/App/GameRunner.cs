@@ -210,6 +210,7 @@ public static class GameRunner
                     Height = options.Height,
                     Fullscreen = options.Fullscreen,
                     Msaa = options.Msaa,
+                    Unthrottled = options.Unthrottled,
                     ScreenshotDirectory = dataDir,
                     FallbackShader = Environment.GetEnvironmentVariable("LURKER_FALLBACK_SHADER") == "1",
                 });
@@ -276,6 +277,8 @@ public static class GameRunner
                 if (options.Metagame)
                     firstScene = Lurker.Game.Flow.SceneIndex.Metagame;
             }
+            if (finger is not null)
+                host.Scenes.SceneUnloaded += _ => finger.ForgetLevel();
             if (finger is not null && options.Levels is int levels)
             {
                 finger.LevelEnded += ended =>

@@ -7,36 +7,54 @@ namespace Lurker.Desktop.App;
 
 /// <summary>
 /// "soak": the game played headless by the autoplay finger for a number of levels, Next pressed after
-/// each. Counts the errors the log saw and the memory held after a first pass through the catalogue and
-/// at the end, and fails on any error.
+/// each. Counts the errors the log saw and samples the memory held between levels (once a level's
+/// scene is gone, before the next is built); fails on any error and, past the first pass through the
+/// catalogue, on memory growing more than <see cref="MemoryLimitPercent"/> from that pass's end.
 /// </summary>
 public static class SoakCommand
 {
     public const string Name = "soak";
     public const int DefaultLevels = 20;
+    public const double MemoryLimitPercent = 5.0;
+
+    /// <summary>Frames to wait for the last level's scene to go before ending the run anyway.</summary>
+    private const int LastUnloadFrames = 1200;
 
     public static int Run(CommandLineOptions options, TextWriter output)
     {
         int levels = options.Levels ?? DefaultLevels;
         var errors = new ErrorCounter();
-        long? startBytes = null;
-        int startLevel = 0;
+        // Every level template is cached for the run: the first pass through the catalogue grows by design.
+        var trend = new MemoryTrend(Math.Max(1, Lurker.Game.Flow.Levels.LevelsCount), MemoryLimitPercent);
         var clock = Stopwatch.StartNew();
+        int ended = 0;
+        int sampleDue = 0;
+        int framesSinceLast = -1;
         void OnStarting(Lurker.Platform.Hosting.GameHost host)
         {
             var finger = GameRunner.Finger!;
-            // Memory is first measured once every level has been played (templates stay cached for the run)
-            // and the run has settled: a tenth of it, at least one pass through the catalogue.
-            int warmUp = Math.Min(levels - 1, Math.Max(Math.Max(1, Lurker.Game.Flow.Levels.LevelsCount), levels / 10));
-            finger.LevelEnded += ended =>
+            finger.LevelEnded += count =>
             {
-                if (ended == warmUp)
-                {
-                    startBytes = HeldBytes();
-                    startLevel = ended;
-                }
-                if (ended % 50 == 0)
-                    output.WriteLine($"soak: {ended} levels, {Mb(HeldBytes())} MB held, {errors.Errors} errors, {clock.Elapsed.TotalMinutes:0.0} min");
+                ended = count;
+                sampleDue = count;
+                if (count % 50 == 0)
+                    output.WriteLine($"soak: {count} levels, {errors.Errors} errors, {clock.Elapsed.TotalMinutes:0.0} min");
+                if (count >= levels)
+                    framesSinceLast = 0;
+            };
+            host.Scenes.SceneUnloaded += _ =>
+            {
+                if (sampleDue == 0)
+                    return;
+                trend.Add(sampleDue, HeldBytes());
+                sampleDue = 0;
+            };
+            host.Loop.FrameEnded += _ =>
+            {
+                if (framesSinceLast < 0)
+                    return;
+                if (trend.Last?.Level >= levels || ++framesSinceLast > LastUnloadFrames)
+                    host.Loop.Quit();
             };
         }
         GameRunner.Starting += OnStarting;
@@ -51,7 +69,8 @@ public static class SoakCommand
                 Autoplay = true,
                 // The levels are under test here, not the advertisements: no ad interrupts a level.
                 Offline = true,
-                Levels = levels,
+                // The run ends here, once the last level's scene has gone and memory is sampled.
+                Levels = null,
                 FixedDeltaTime = options.FixedDeltaTime ?? 1f / 60f,
             });
         }
@@ -60,20 +79,36 @@ public static class SoakCommand
             Log.RemoveSink(errors);
             GameRunner.Starting -= OnStarting;
         }
-        var finger = GameRunner.Finger;
-        long endBytes = HeldBytes();
-        int ended = finger is null ? 0 : finger.Wins + finger.Losses;
-        output.WriteLine($"soak: {ended} of {levels} levels ended ({finger?.Wins ?? 0} won, {finger?.Losses ?? 0} lost, {finger?.Stuck ?? 0} restarted or skipped when stuck) in {clock.Elapsed.TotalMinutes:0.0} min");
-        if (startBytes is long start)
-        {
-            double change = (endBytes - start) * 100.0 / start;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"soak: memory held {Mb(start)} MB after {startLevel} levels, {Mb(endBytes)} MB at the end ({change:+0.0;-0.0;0.0} %)"));
-        }
+        var played = GameRunner.Finger;
+        output.WriteLine($"soak: {ended} of {levels} levels ended ({played?.Wins ?? 0} won, {played?.Losses ?? 0} lost, {played?.Stuck ?? 0} restarted or skipped when stuck) in {clock.Elapsed.TotalMinutes:0.0} min");
+        bool memoryFailed = ReportMemory(trend, levels, output);
         output.WriteLine($"soak: {errors.Errors} errors, {errors.Exceptions} of them exceptions");
         if (code != ExitCodes.Ok)
             return code;
-        return errors.Errors == 0 && ended >= levels ? ExitCodes.Ok : ExitCodes.CheckFailed;
+        return errors.Errors == 0 && ended >= levels && !memoryFailed ? ExitCodes.Ok : ExitCodes.CheckFailed;
+    }
+
+    /// <summary>Prints the trend; true when it is over the limit.</summary>
+    private static bool ReportMemory(MemoryTrend trend, int levels, TextWriter output)
+    {
+        if (trend.Last is not { } last)
+        {
+            output.WriteLine("soak: memory held: no level's scene was unloaded, nothing to measure");
+            return false;
+        }
+        output.WriteLine("soak: memory held between levels: " + trend.Describe());
+        if (!trend.CanJudge)
+        {
+            output.WriteLine($"soak: memory held {MemoryTrend.Mb(last.Bytes)} MB after {last.Level} levels; the trend is judged from level {trend.BaselineLevel} on (the first pass through the catalogue caches every level), so play {trend.BaselineLevel + 2 * trend.Window} levels or more to check it");
+            return false;
+        }
+        var baseline = trend.Baseline!.Value;
+        var end = trend.End!.Value;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak: memory held {MemoryTrend.Mb(baseline.Bytes)} MB after {baseline.Level} levels, {MemoryTrend.Mb(end.Bytes)} MB after {end.Level} ({trend.ChangePercent:+0.0;-0.0;0.0} %, limit +{trend.LimitPercent:0} %; each the least over {trend.Window} levels)"));
+        if (trend.Exceeded)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: memory grew more than {trend.LimitPercent:0} % over the run: something played levels leave behind is kept"));
+        return trend.Exceeded;
     }
 
     /// <summary>Managed memory still reachable after a full collection.</summary>
@@ -84,8 +119,6 @@ public static class SoakCommand
         GC.Collect();
         return GC.GetTotalMemory(forceFullCollection: true);
     }
-
-    private static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
 
     private sealed class ErrorCounter : ILogSink
     {

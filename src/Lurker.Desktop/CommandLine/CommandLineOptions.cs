@@ -54,4 +54,8 @@ public sealed record CommandLineOptions
     public bool LookSheet { get; init; }
     /// <summary>Smooths edges with 4× multisampling, which costs slower machines a good part of their frame rate.</summary>
     public bool Msaa { get; init; }
+    /// <summary>With the frames command: the PNG its chart goes to (not in --help: a developer's measure).</summary>
+    public string? ChartPath { get; init; }
+    /// <summary>The window draws as fast as it can, neither synced nor held to the target frame rate (frame-time measures).</summary>
+    public bool Unthrottled { get; init; }
 }

@@ -19,7 +19,9 @@ public static class CommandLineParser
                              With --solve a stealthy bot plays every level (or level N)
                              through the pointer and prints a table; exits 4 unless all are won.
           soak               play levels unattended without a window (--levels N, default 20)
-                             and report memory and errors. Exits 4 on an error.
+                             and report memory and errors. Exits 4 on an error, or when
+                             the memory held between levels grows over 5 % past the first
+                             pass through the catalogue.
           ads-test           open the advertisement test screen instead of the game
 
         Options:
@@ -65,7 +67,7 @@ public static class CommandLineParser
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
         "--data-dir", "--size", "--frames", "--screenshot", "--fixed-dt", "--seed", "--level", "--levels",
-        "--ads-fill", "--ads-latency", "--level-file", "--level-sheet",
+        "--ads-fill", "--ads-latency", "--level-file", "--level-sheet", "--chart",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -186,6 +188,11 @@ public static class CommandLineParser
                 if (!TryParseInt(value, out int seed))
                     return $"option '--seed' wants a whole number, not '{value}'";
                 options = options with { Seed = seed };
+                return null;
+            case "--chart":
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)
+                    return $"option '--chart' wants a file name ending in .png, not '{value}'";
+                options = options with { ChartPath = value };
                 return null;
             case "--level-sheet":
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)

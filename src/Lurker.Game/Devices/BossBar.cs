@@ -22,6 +22,13 @@ public sealed class BossBar : Behaviour
         view ??= GetComponent<UIView>();
     }
 
+    // The published instance goes with its scene: a static left pointing here would keep the whole scene alive.
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
     public static void Play()
     {
         var bar = Instance;

@@ -42,6 +42,9 @@ internal static class CameraFeed
         People.Clear();
     });
 
+    /// <summary>Lets go of the level's people (its screens are going).</summary>
+    public static void Forget() => People.Clear();
+
     /// <summary>Takes the level's people once, when its screens start; those who leave are skipped.</summary>
     public static void GatherPeople()
     {

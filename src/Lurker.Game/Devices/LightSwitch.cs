@@ -64,7 +64,8 @@ public sealed class LightSwitch : Behaviour
             if (bar.Exists())
                 bar!.SetFill(t);
         }, 1f, MainOptions.BlackoutTime);
-        _blackout.OnComplete(LightsBack);
+        // Tied to the switch: a blackout still running when the level goes must not run on (and keep it) into the next.
+        _blackout.SetTarget(this).OnComplete(LightsBack);
     }
 
     private void LightsBack()

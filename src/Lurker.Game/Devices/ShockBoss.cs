@@ -65,6 +65,13 @@ public sealed class ShockBoss : Behaviour
 
     protected override void Awake() => instance = this;
 
+    // The published instance goes with its scene: a static left pointing here would keep the whole scene alive.
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
     protected override void Start()
     {
         resistance?.SetProgress(0.5f, true);

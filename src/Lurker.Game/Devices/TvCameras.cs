@@ -51,6 +51,9 @@ public sealed class TvCameras : Behaviour
 
     protected override void OnDisable() => SecurityCamera.OnCameraDetection -= Blink;
 
+    // The feed's people belong to this level; a later level without screens must not keep them.
+    protected override void OnDestroy() => CameraFeed.Forget();
+
     private void Blink() => _flash ??= StartSequence(Flash());
 
     private IEnumerator Flash()

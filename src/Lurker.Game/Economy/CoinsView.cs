@@ -35,6 +35,13 @@ public sealed class CoinsView : Behaviour
 
     protected override void Awake() => instance = this;
 
+    // The published instance goes with its scene: a static left pointing here would keep the whole scene alive.
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
     protected override void OnEnable() => UpdateView();
 
     /// <summary>Shows the balance at once.</summary>

@@ -46,6 +46,8 @@ public sealed partial class LevelSystem : Behaviour
     // A loss is decided the moment a human gets out, before its panel comes up.
     private bool _lost;
     private int _levelNumber;
+    private double _levelMilliseconds;
+    private double _navigationMilliseconds;
 
     [NotSerialized] public bool AdsOnThisLevel;
     [NotSerialized] public bool bossLevel;
@@ -88,6 +90,13 @@ public sealed partial class LevelSystem : Behaviour
             return Levels.IsLoopLevels() ? Prefs.GetInt(LevelIndexKey, inOrder) : inOrder;
         }
         private set => Prefs.SetInt(LevelIndexKey, value);
+    }
+
+    // The published instance goes with its scene: a static left pointing here would keep the whole scene alive.
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
     }
 
     protected override void Awake()
@@ -138,6 +147,11 @@ public sealed partial class LevelSystem : Behaviour
 
     protected override void Start()
     {
+        // Said once the switch is over, so the figure is the whole of it: the last scene torn down, this
+        // one built and woken, the level copied and woken, its navigation built.
+        if (loadedLevel is not null)
+            Log.Debug("{0} took {1:0.0} ms to load (the level {2:0.0} ms, navigation {3:0.0} ms)", loadedLevel.GameObject.Name,
+                Math.Max(SceneManager.Current.LastLoadMilliseconds, _levelMilliseconds), _levelMilliseconds, _navigationMilliseconds);
         StopAllSequences();
         if (TCManager.Live is null)
             return;
@@ -175,12 +189,24 @@ public sealed partial class LevelSystem : Behaviour
             framing.Frame(LevelObject);
         RefreshCounter();
         Log.Info(level.GameObject.Name + " loaded!");
-        Log.Debug("{0} took {1:0.0} ms to load (navigation {2:0.0} ms)", level.GameObject.Name,
-            System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds, navigationMilliseconds);
+        _levelMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+        _navigationMilliseconds = navigationMilliseconds;
         if (levelNumber.Exists())
             levelNumber.text = "LEVEL " + _levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Levels.UpdateNextIndex();
-        Levels.LoadLevelAsync(Levels.NextIndex);
+        int next = Levels.NextIndex;
+        // The next level's floors and walls are painted while this one is played: its load only picks them up.
+        if (Levels.LoadLevelAsync(next) is { } request)
+            request.Completed += _ => PrepareLooks(next);
+        else
+            PrepareLooks(next);
+    }
+
+    private static void PrepareLooks(int index)
+    {
+        var catalogue = Levels.Instance;
+        if (index >= 0 && index < catalogue.levels.Count && catalogue.levels[index] is { } level && level.Exists())
+            Lurker.Game.World.Block.PrepareTextures(level.GameObject);
     }
 
     protected override void Update() => levelSpentTime += Time.DeltaTime;

@@ -60,6 +60,10 @@ public sealed class HumanResistState : HumanFSMState
         ShockBoss.UpdatePosition(Transform.Position);
     }
 
+    // A boss swallowed or taken away with its level while resisting never leaves the state: the shock
+    // event is static and would keep the whole level alive.
+    protected override void OnDestroy() => ShockBoss.onBossShock -= _onShock;
+
     protected internal override void OnExit()
     {
         Human.onEscape -= _onEscape;

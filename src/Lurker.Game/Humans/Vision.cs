@@ -153,12 +153,18 @@ public sealed class Vision : Behaviour
         // Hits come nearest first, by distance along the ray, which orders them as distance from p does.
         if (rayHits[0].Collider.CompareTag(_targetTag))
             _sightings[seen++] = rayHits[0].Point;
+        Vector3 end = d * radius;
         for (int h = 0; h < hits; h++)
         {
             if (!rayHits[h].Collider.CompareTag(_targetTag))
-                return rayHits[h].Point - p;
+            {
+                end = rayHits[h].Point - p;
+                break;
+            }
         }
-        return d * radius;
+        // The buffer is shared and outlives the level: read hits must not keep its colliders alive.
+        rayHits.Clear();
+        return end;
     }
 
     private float WedgeLocalHeight() => _transform.Parent is null ? wedgeHeight : wedgeHeight - _transform.LocalPosition.Y;

@@ -25,6 +25,13 @@ public sealed class InputHandler : Behaviour
 
     protected override void Awake() => instance = this;
 
+    // The published instance goes with its scene: a static left pointing here would keep the whole scene alive.
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
     protected override void Update()
     {
         if (EventSystem.IsPointerOverUI())

@@ -39,6 +39,43 @@ public sealed class Block : Behaviour
             renderer.material = pattern == BlockPattern.None ? MaterialFor(color, transparent) : PatternMaterial();
     }
 
+    /// <summary>
+    /// Starts painting, off the main thread, the pattern textures the blocks of a level template will ask
+    /// for when a copy of it wakes, in the looks their room's theme will give them.
+    /// </summary>
+    public static void PrepareTextures(SceneObject level)
+    {
+        foreach (var (pattern, color, width, depth) in PatternedLooks(level))
+            PatternTextures.Prepare(pattern, color, width, depth);
+    }
+
+    /// <summary>The pattern, colour and size each patterned block of a template will have once a copy of it has woken.</summary>
+    internal static List<(BlockPattern Pattern, Color Color, float Width, float Depth)> PatternedLooks(SceneObject level)
+    {
+        var looks = new List<(BlockPattern, Color, float, float)>();
+        foreach (var block in level.GetComponentsInChildren<Block>(includeInactive: true))
+        {
+            if (block.GameObject.GetComponent<MeshRenderer>() is not null)
+                continue;
+            var (color, pattern) = (block.color, block.pattern);
+            // The innermost themed room wins: its Awake repaints after any outer one's.
+            for (var t = block.Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<RoomStyle>() is { theme: { } theme })
+                {
+                    if (RoomStyle.Themed(theme, block) is { } look)
+                        (color, pattern) = look;
+                    break;
+                }
+            }
+            if (pattern == BlockPattern.None)
+                continue;
+            var size = block.Transform.LossyScale;
+            looks.Add((pattern, color, MathF.Abs(size.X), MathF.Abs(size.Z)));
+        }
+        return looks;
+    }
+
     private void AddCollider()
     {
         switch (shape)

@@ -5,20 +5,44 @@ namespace Lurker.Game.World;
 /// <summary>
 /// Paints pattern textures for blocks, sized to the block so that one tile or board keeps its size
 /// whatever the block's scale. Textures are shared between blocks of the same pattern, colour and size.
+/// A large floor takes tens of milliseconds to paint: the next level's are painted off the main thread
+/// while this one is played (<see cref="Prepare"/>), so its load only picks them up.
 /// </summary>
 internal static class PatternTextures
 {
     private const int PixelsPerUnit = 32;
     private const int MaxSide = 1024;
-    private static readonly Dictionary<(BlockPattern, Color, int, int), Texture2D> Cache = new();
+    // A texture painted here or being painted on the thread pool; painting reads nothing shared.
+    private static readonly Dictionary<(BlockPattern, Color, int, int), Task<Texture2D>> Cache = new();
 
     public static Texture2D Get(BlockPattern pattern, Color color, float width, float depth)
     {
+        var key = Key(pattern, color, width, depth);
+        if (Cache.TryGetValue(key, out var cached))
+            return cached.Result; // waits only if its painting has not finished yet
+        var texture = Paint(key);
+        Cache[key] = Task.FromResult(texture);
+        return texture;
+    }
+
+    /// <summary>Starts painting the texture on the thread pool unless it is painted or under way already.</summary>
+    public static void Prepare(BlockPattern pattern, Color color, float width, float depth)
+    {
+        var key = Key(pattern, color, width, depth);
+        if (!Cache.ContainsKey(key))
+            Cache[key] = Task.Run(() => Paint(key));
+    }
+
+    private static (BlockPattern, Color, int, int) Key(BlockPattern pattern, Color color, float width, float depth)
+    {
         int w = Math.Clamp((int)MathF.Round(width * PixelsPerUnit), 8, MaxSide);
         int h = Math.Clamp((int)MathF.Round(depth * PixelsPerUnit), 8, MaxSide);
-        var key = (pattern, color, w, h);
-        if (Cache.TryGetValue(key, out var cached))
-            return cached;
+        return (pattern, color, w, h);
+    }
+
+    private static Texture2D Paint((BlockPattern Pattern, Color Color, int Width, int Height) key)
+    {
+        var (pattern, color, w, h) = key;
         var texture = new Texture2D(w, h, $"{pattern} {color.ToHex()}") { FilterSmooth = true };
         switch (pattern)
         {
@@ -33,7 +57,6 @@ internal static class PatternTextures
             default: PaintTiles(texture, color); break;
         }
         texture.Apply();
-        Cache[key] = texture;
         return texture;
     }
 

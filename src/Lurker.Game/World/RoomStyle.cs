@@ -12,18 +12,24 @@ public sealed class RoomStyle : Behaviour
 {
     public RoomTheme? theme;
 
+    /// <summary>The colour and pattern the theme gives a block; null when it leaves the block as it is.</summary>
+    internal static (Color Color, BlockPattern Pattern)? Themed(RoomTheme theme, Block block)
+    {
+        int layer = block.GameObject.Layer;
+        if (layer == GameLayers.Ground)
+            return (theme.floorColor, theme.floorPattern);
+        if (layer == GameLayers.Walls)
+            return (theme.wallColor, block.pattern);
+        return null;
+    }
+
     protected override void Awake()
     {
         if (theme is null)
             return;
         foreach (var block in GameObject.GetComponentsInChildren<Block>(true))
-        {
-            int layer = block.GameObject.Layer;
-            if (layer == GameLayers.Ground)
-                block.Repaint(theme.floorColor, theme.floorPattern);
-            else if (layer == GameLayers.Walls)
-                block.Repaint(theme.wallColor, block.pattern);
-        }
+            if (Themed(theme, block) is { } look)
+                block.Repaint(look.Color, look.Pattern);
         if (Camera.Main is { } camera)
             camera.backgroundColor = theme.backdropColor;
     }

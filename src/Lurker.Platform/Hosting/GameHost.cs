@@ -50,6 +50,7 @@ public class GameHost : IDisposable
         Data.Prefs.Use(new Data.MemoryPrefsStore());
         Loop.FrameEnded += Data.Prefs.Tick;
         Scenes.SceneLoaded += _ => Data.Prefs.Save();
+        Scenes.SceneUnloaded += _ => _physics?.ForgetScratch();
         Loop.Quitted += Data.Prefs.Save;
         Current = this;
         foreach (var hook in StaticResets.ToArray())

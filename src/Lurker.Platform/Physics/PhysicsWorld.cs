@@ -91,6 +91,23 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
         _world.Dispose();
     }
 
+    /// <summary>
+    /// Drops what the query buffers still hold of colliders gone with a scene: the buffers live as long as
+    /// the world, and a stale hit would keep its whole scene reachable.
+    /// </summary>
+    internal void ForgetScratch()
+    {
+        Array.Clear(_fanHits);
+        Array.Clear(_fanSorted);
+        _fanHitCount = 0;
+        _fanCandidates.Clear();
+        _fanGrid.Clear();
+        Array.Clear(_rayHits);
+        _overlapHits.Clear();
+        _candidates.Clear();
+        _colliderScratch.Clear();
+    }
+
     internal void ReserveColliders(int more) => _colliders.EnsureCapacity(_colliders.Count + more);
 
     internal void Register(Collider c)

@@ -38,6 +38,18 @@ public sealed class SceneManager
     /// <summary>Raised after a scene's objects have been built and woken.</summary>
     public event Action<GameScene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised once a scene's objects are destroyed, before the next is built: buffers and caches that
+    /// outlive scenes drop what they still hold of it here, so a played scene leaves nothing behind.
+    /// </summary>
+    public event Action<GameScene>? SceneUnloaded;
+
+    /// <summary>
+    /// Milliseconds the last scene switch took in its frame: the old scene destroyed, the new one built
+    /// and woken, everything <see cref="SceneLoaded"/> did (0 before the first).
+    /// </summary>
+    public double LastLoadMilliseconds { get; private set; }
+
     public void Register(SceneDefinition scene) => _table[scene.BuildIndex] = scene;
 
     public bool HasScene(int buildIndex) => _table.ContainsKey(buildIndex);
@@ -107,8 +119,11 @@ public sealed class SceneManager
 
     private void Replace(SceneDefinition scene)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.FlushDestroyed();
-        _world.DestroyScene(_world.ActiveScene);
+        var old = _world.ActiveScene;
+        _world.DestroyScene(old);
+        SceneUnloaded?.Invoke(old);
         var next = new GameScene(scene.BuildIndex, scene.Name);
         _world.ActiveScene = next;
         _world.BeginDeferredCreation();
@@ -129,5 +144,6 @@ public sealed class SceneManager
         Log.Info("Scene '{0}' loaded", scene.Name);
         _world.ReportOrderAtNextFrame();
         SceneLoaded?.Invoke(next);
+        LastLoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }

@@ -104,4 +104,20 @@ public sealed class SceneLoadTests : IDisposable
         Assert.False(older.IsDone);
         Assert.True(newer.IsDone);
     }
+
+    [Fact]
+    public void A_switch_says_when_the_old_scene_is_gone_before_the_next_is_built_and_how_long_it_took()
+    {
+        _host.Scenes.LoadScene(0);
+        var boot = Objects.FindFirstObjectByType<Recorder>()!.GameObject;
+        var seen = new List<string>();
+        _host.Scenes.SceneUnloaded += old =>
+            seen.Add($"unloaded {old.Name}: boot alive {boot.IsAlive}, game built {Objects.FindObjectsByType<Recorder>().Count > 0}");
+        _host.Scenes.SceneLoaded += next => seen.Add("loaded " + next.Name);
+
+        _host.Scenes.LoadScene(1);
+
+        Assert.Equal(new[] { "unloaded Boot: boot alive False, game built False", "loaded Game" }, seen);
+        Assert.True(_host.Scenes.LastLoadMilliseconds > 0);
+    }
 }

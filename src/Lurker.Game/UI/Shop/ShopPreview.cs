@@ -42,6 +42,13 @@ public sealed class ShopPreview : Behaviour
 
     protected override void Awake() => instance = this;
 
+    // The published instance goes with its scene: a static left pointing here would keep the whole scene alive.
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
     protected override void OnEnable()
     {
         instance = this;

@@ -134,7 +134,7 @@ internal sealed class ColliderGrid
     /// <summary>Drops the references, so a level unloaded is not kept alive by the last grid.</summary>
     public void Clear()
     {
-        Array.Clear(_shapes, 0, _count);
+        Array.Clear(_shapes); // all of it: an earlier, larger build left shapes past the count
         _count = 0;
         _columns = _rows = 0;
         Version = -1;
