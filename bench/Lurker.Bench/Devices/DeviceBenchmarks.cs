@@ -71,7 +71,7 @@ public class DoorOpenBenchmarks
     public void Cleanup() => _host.Dispose();
 
     [Goal(8000)]
-    [Benchmark(Description = "frame a door opens in level 12, navigation rebuilt")]
+    [Benchmark(Description = "frame a door opens in level 12, its open mesh swapped in")]
     public void DoorOpenFrame()
     {
         _door.Activate(_opener);
