@@ -38,6 +38,11 @@ public static class Program
             Console.WriteLine($"castle scene load, median of 10: {Meta.MetagameBenchmarks.MeasureLoad():0.0} ms");
             return;
         }
+        if (args.Length > 0 && args[0] == "ad-frame")
+        {
+            Ads.InterstitialFrameReport.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000);
+            return;
+        }
         if (args.Length > 0 && args[0] == "shop-icons")
         {
             Economy.ShopIconReport.Run();

@@ -45,6 +45,8 @@ public class HouseAdsBenchmarks
         _host.Step(200);
     }
 
+    internal HeadlessHost Host => _host;
+
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 

@@ -55,7 +55,7 @@ public class DoorOpenBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    [Benchmark(Description = "frame a door opens in level 12, navigation rebuilt")]
+    [Benchmark(Description = "frame a door opens in level 12, its open mesh swapped in")]
     public void DoorOpenFrame()
     {
         _door.Activate(_opener);

@@ -12,6 +12,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private const long RotateBytes = 4 * 1024 * 1024;
     private readonly StreamWriter _writer;
     private readonly object _gate = new();
+    private readonly char[] _stamp = new char[32];
 
     public FileLogSink(string path)
     {
@@ -24,13 +25,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+    /// <summary>The stamp is formatted into a kept buffer and the line goes straight to the writer: no strings.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         lock (_gate)
         {
-            _writer.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
+            if (DateTime.Now.TryFormat(_stamp, out int written, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture))
+                _writer.Write(_stamp.AsSpan(0, written));
             _writer.Write(level switch { LogLevel.Debug => " [Debug] ", LogLevel.Warning => " [Warning] ", LogLevel.Error => " [Error] ", _ => " " });
-            _writer.WriteLine(message);
+            _writer.Write(message);
+            _writer.WriteLine();
         }
     }
 

@@ -130,7 +130,9 @@ public static class SoakCommand
         public int Errors => Volatile.Read(ref _errors);
         public int Exceptions => Volatile.Read(ref _exceptions);
 
-        public void Write(LogLevel level, string message)
+        public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+        public void Write(LogLevel level, ReadOnlySpan<char> message)
         {
             if (level != LogLevel.Error)
                 return;

@@ -9,7 +9,7 @@ using Lurker.Platform.Scene;
 namespace Lurker.Game.Devices;
 
 /// <summary>
-/// A grated doorway. Set off once, its gate stops blocking, the navigation mesh is rebuilt in that same frame so
+/// A grated doorway. Set off once, its gate stops blocking, the navigation mesh with it open goes in that same frame so
 /// humans can path through at once, and the grate slides away with an ease-out to its open place.
 /// </summary>
 public sealed class Door : Activated
@@ -38,6 +38,9 @@ public sealed class Door : Activated
     {
         navMeshBuilder ??= Objects.FindFirstObjectByType<NavMeshSurface>();
         stripe ??= GetComponent<DeviceStripe>();
+        // Known before the level's mesh is built, the way through is built with it, not in the opening frame.
+        if (navMeshBuilder.Exists() && gateCollider.Exists() && !activated)
+            navMeshBuilder.AddGate(gateCollider);
     }
 
     protected override void Start() => Prepare();
@@ -49,15 +52,20 @@ public sealed class Door : Activated
         Prepare();
         activated = true;
         _sliding = true;
-        Log.Info("Door '" + Name + "' opened");
+        Log.Info($"Door '{Name}' opened");
         timerStart = Time.TimeSinceStart;
         SoundSystem.PlaySound(Sounds.GridOpen);
-        if (gateCollider.Exists())
-            gateCollider!.Enabled = false;
         if (stripe.Exists())
             stripe!.SetLit(true);
-        if (navMeshBuilder.Exists())
-            navMeshBuilder!.BuildNavMesh();
+        if (navMeshBuilder.Exists() && gateCollider.Exists())
+            navMeshBuilder.OpenGate(gateCollider);
+        else
+        {
+            if (gateCollider.Exists())
+                gateCollider.Enabled = false;
+            if (navMeshBuilder.Exists())
+                navMeshBuilder.BuildNavMesh();
+        }
     }
 
     protected override void Update()

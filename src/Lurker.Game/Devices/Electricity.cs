@@ -67,7 +67,7 @@ public sealed class Electricity : Behaviour
     /// <summary>One light change: the light is set from its lit values and the number of blackouts running, so it comes back exactly.</summary>
     public void ToggleLight(bool state)
     {
-        Log.Info("Light toggled: " + (state ? "True" : "False"));
+        Log.Info($"Light toggled: {state}");
         if (_darkness == 0 && !state)
         {
             _litIntensity = lightSource.Exists() ? lightSource!.intensity : 0f;

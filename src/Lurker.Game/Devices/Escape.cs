@@ -33,7 +33,7 @@ public sealed class Escape : Behaviour
         var puff = Resources.Load<SceneObject>(PuffPath);
         if (puff is not null)
             Instantiate(puff, at, puff.Transform.Rotation);
-        Lurker.Platform.Core.Log.Info("{0} escaped", human.Name);
+        Lurker.Platform.Core.Log.Info($"{human.Name} escaped");
         Destroy(human.GameObject);
 
         var system = LevelSystem.Instance;

@@ -6,6 +6,7 @@ using Lurker.Platform.Core;
 using Lurker.Platform.Physics;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
+using Lurker.Platform.Loop;
 using Lurker.Platform.Tweens;
 
 namespace Lurker.Game.Devices;
@@ -26,12 +27,38 @@ public sealed class LightSwitch : Behaviour
     /// <summary>Where its bar floats, from its position.</summary>
     public Vector3 barOffset = new(0f, 1.9f, 0f);
 
-    private FloatTween? _blackout;
+    private float _blackoutElapsed;
+    private bool _blackoutRunning;
 
     public bool Switched => switched;
 
     /// <summary>How far the running blackout has got, 0..1.</summary>
     public float BlackoutProgress { get; private set; }
+
+    // The bar is made with the level, not at the first pull.
+    protected override void Start() =>
+        progressBar ??= WorldBar.Create(progressBarTemplate, Transform, "Light switch '" + Name + "'", barOffset);
+
+    /// <summary>
+    /// The blackout's bar fills with an ease-out over the blackout time, then the lights come back. It runs in the
+    /// switch's own update, so a blackout running when the level goes ends with it and holds nothing.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!_blackoutRunning)
+            return;
+        float total = MainOptions.BlackoutTime;
+        _blackoutElapsed += Time.DeltaTime;
+        float linear = total > 0f ? Math.Clamp(_blackoutElapsed / total, 0f, 1f) : 1f;
+        BlackoutProgress = EaseFunctions.Evaluate(Ease.OutQuad, linear);
+        if (progressBar.Exists())
+            progressBar!.SetFill(BlackoutProgress);
+        if (linear >= 1f)
+        {
+            _blackoutRunning = false;
+            LightsBack();
+        }
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -56,16 +83,8 @@ public sealed class LightSwitch : Behaviour
             particleSystem!.Stop();
         Flip(true);
         Electricity.Toggle(false);
-
-        var bar = progressBar;
-        _blackout = Tweens.To(() => BlackoutProgress, t =>
-        {
-            BlackoutProgress = t;
-            if (bar.Exists())
-                bar!.SetFill(t);
-        }, 1f, MainOptions.BlackoutTime);
-        // Tied to the switch: a blackout still running when the level goes must not run on (and keep it) into the next.
-        _blackout.SetTarget(this).OnComplete(LightsBack);
+        _blackoutElapsed = 0f;
+        _blackoutRunning = true;
     }
 
     private void LightsBack()

@@ -45,7 +45,7 @@ public sealed partial class LevelSystem
         Economy.ResourcesSystem.Instance?.AddResource<Economy.MoneyResource>(system.coins);
         // The new place and the reward reach the disk together, now rather than within the second, written off the frame.
         Prefs.SaveInBackground();
-        Log.Info("Win kept: the next start plays level " + LevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Info($"Win kept: the next start plays level {LevelIndex}");
     }
 
     /// <summary>

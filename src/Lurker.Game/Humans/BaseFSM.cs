@@ -88,7 +88,7 @@ public abstract class BaseFSM<TState> : Behaviour where TState : BaseFSMState
                 break; // the requests behind it wait for the next frame
             if (next == currentState)
                 continue;
-            Log.Info(currentState.GetType().Name + " -> " + next.GetType().Name);
+            Log.Info($"{currentState.GetType().Name} -> {next.GetType().Name}");
             _transitions.Clear();
             currentState.OnExit();
             currentState = next;

@@ -98,6 +98,7 @@ public static class GameplayScene
         particles.shape = ParticleShape.Cone;
         particles.coneAngle = 50f;
         particles.maxParticles = 256;
+        particles.Reserve();
         obj.SetActive(false);
         return particles;
     }

@@ -62,7 +62,7 @@ public sealed partial class Tentacle
         }
         _events?.OnTentacleCapture?.Invoke(this);
         CatchedHuman = human;
-        Log.Info("Seized {0}", human.Name);
+        Log.Info($"Seized {human.Name}");
     }
 
     /// <summary>
@@ -72,7 +72,7 @@ public sealed partial class Tentacle
     public void TrySwallowHuman()
     {
         var human = CatchedHuman;
-        Log.Info("TRY SWALLOW {0}", human is not null);
+        Log.Info($"TRY SWALLOW {human is not null}");
         if (human is not null)
         {
             int coins = human.Setup?.coins ?? 1;

@@ -125,6 +125,7 @@ public sealed class TentaclePortal : Behaviour
         system.coneAngle = 20f;
         system.startColor = particleColor;
         system.maxParticles = 64;
+        system.Reserve();
         switch (particles)
         {
             case PortalParticles.Sparks:

@@ -97,7 +97,7 @@ public class TentacleTapController : ITentacleController
         var ray = cameraMain.ScreenPointToRay(new Vector3(position, 0f));
         if (!Physics.Raycast(ray.Origin, ray.Direction, out RaycastHit hit, Physics.Infinity, settings.tapRaycastLayer))
             return;
-        Log.Info("Tap: the tip heads for ({0:0.00}, {1:0.00})", hit.Point.X, hit.Point.Z);
+        Log.Info($"Tap: the tip heads for ({hit.Point.X:0.00}, {hit.Point.Z:0.00})");
         if (hit.Collider.CompareTag(GameLayers.HumanTag))
             tip.StartSequence(FollowTarget(hit.Collider.GameObject));
         else

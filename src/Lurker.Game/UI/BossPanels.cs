@@ -114,6 +114,7 @@ public static class BossPanels
         sparks.shape = ParticleShape.Box;
         sparks.boxSize = new Vector3(ShockBoss.ArcWidth, ShockBoss.ArcWidth, 4f);
         sparks.maxParticles = 320;
+        sparks.Reserve();
         sparks.additive = false;
         obj.SetActive(false);
         return obj;

@@ -40,6 +40,8 @@ public sealed class WinView : Behaviour
 
     private Advertisement? _subscribed;
     private Action<AdPlacement, bool>? _onReward;
+    // Made once: a method group handed to a button is a new delegate each time the panel shows.
+    private Action? _onNext, _onSkip, _onWatch;
     private bool _paid;
     private int _shownCount = -1;
 
@@ -71,9 +73,12 @@ public sealed class WinView : Behaviour
             hub.onRewardRecieved += _onReward;
             _subscribed = hub;
         }
-        ButtonWiring.Listen(NextButton, NextLevel, true);
-        ButtonWiring.Listen(SkipButton, SkipAd, true);
-        ButtonWiring.Listen(AdButton, WatchAd, true);
+        _onNext ??= NextLevel;
+        _onSkip ??= SkipAd;
+        _onWatch ??= WatchAd;
+        ButtonWiring.Listen(NextButton, _onNext, true);
+        ButtonWiring.Listen(SkipButton, _onSkip, true);
+        ButtonWiring.Listen(AdButton, _onWatch, true);
         if (coinsView.Exists() && coinsView.GetComponent<UIView>() is { } counter)
             counter.Show();
         // The progression goes up first, so the review knows not to ask over it.
@@ -87,9 +92,9 @@ public sealed class WinView : Behaviour
         if (_subscribed.Exists())
             _subscribed.onRewardRecieved -= _onReward;
         _subscribed = null;
-        ButtonWiring.Listen(NextButton, NextLevel, false);
-        ButtonWiring.Listen(SkipButton, SkipAd, false);
-        ButtonWiring.Listen(AdButton, WatchAd, false);
+        ButtonWiring.Listen(NextButton, _onNext!, false);
+        ButtonWiring.Listen(SkipButton, _onSkip!, false);
+        ButtonWiring.Listen(AdButton, _onWatch!, false);
         StopAllSequences();
     }
 
@@ -120,13 +125,13 @@ public sealed class WinView : Behaviour
     public void ShowButtons(bool enable)
     {
         bool sdkReady = TCManager.Live?.adsManager is { } ads && ads.Exists() && ads.IsRewardBasedVideo();
-        Log.Info("ShowButtons " + Bool(enable) + " " + Bool(sdkReady));
+        Log.Info($"ShowButtons {enable} {sdkReady}");
         bool online = InternetConnectionCheck.InternetConnectionAndAds;
         bool hubReady = Advertisement.Instance?.IsRewardedReady ?? false;
         if (enable)
         {
-            Log.Info("InternetConnectionCheck.InternetConnectionAndAds   " + Bool(online));
-            Log.Info("Advertisement.Instance.IsRewardedReady   " + Bool(hubReady));
+            Log.Info($"InternetConnectionCheck.InternetConnectionAndAds   {online}");
+            Log.Info($"Advertisement.Instance.IsRewardedReady   {hubReady}");
         }
         bool ready = enable && online && hubReady;
         SetActive(adButton, ready);
@@ -146,9 +151,9 @@ public sealed class WinView : Behaviour
         if (!PressMeantForPanel())
             return;
         var review = Services.Review.InAppReview.Instance;
-        Log.Info("Next level: InAppInstance? " + Bool(review is not null));
+        Log.Info($"Next level: InAppInstance? {review is not null}");
         if (review is not null)
-            Log.Info("IsRequestSuccess? " + Bool(review.IsRequestSuccess()));
+            Log.Info($"IsRequestSuccess? {review.IsRequestSuccess()}");
         LevelSystem.LoadNextLevel(false);
     }
 
@@ -300,5 +305,4 @@ public sealed class WinView : Behaviour
             view.GameObject.SetActive(active);
     }
 
-    private static string Bool(bool b) => b ? "True" : "False";
 }

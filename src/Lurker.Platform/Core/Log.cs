@@ -5,6 +5,9 @@ namespace Lurker.Platform.Core;
 /// <summary>
 /// The one log of the process. Lines go to every attached sink (stdout, the log file, a test's capture).
 /// Messages with arguments are formatted with the invariant culture so logs read the same on every desktop.
+/// A line written as an interpolated string (<see cref="LogLine"/>) is formatted into a pooled buffer and reaches
+/// the sinks as a span: what play logs allocates nothing. The <c>params</c> forms box their arguments and make a
+/// string; they are for loads and errors.
 /// </summary>
 public static class Log
 {
@@ -34,6 +37,33 @@ public static class Log
     {
         if (DebugEnabled)
             Write(LogLevel.Debug, message);
+    }
+
+    public static void Debug(ref DebugLogLine line)
+    {
+        if (line.Enabled)
+            Write(LogLevel.Debug, line.Text);
+        line.Release();
+    }
+
+    public static void Info(ref LogLine line) => Write(LogLevel.Info, ref line);
+    public static void Warning(ref LogLine line) => Write(LogLevel.Warning, ref line);
+    public static void Error(ref LogLine line) => Write(LogLevel.Error, ref line);
+
+    private static void Write(LogLevel level, ref LogLine line)
+    {
+        Write(level, line.Text);
+        line.Release();
+    }
+
+    /// <summary>A line the sinks see only during the call; a sink that keeps it makes its own copy.</summary>
+    public static void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        lock (Gate)
+        {
+            for (int i = 0; i < Sinks.Count; i++)
+                Sinks[i].Write(level, message);
+        }
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);

@@ -1,26 +1,41 @@
 namespace Lurker.Platform.Core;
 
-/// <summary>The last lines of the log, kept in a ring for crash reports.</summary>
+/// <summary>
+/// The last lines of the log, kept in a ring for crash reports. Each slot keeps its own characters and
+/// grows only for a line longer than any it held, so logging in play makes no strings; a snapshot does.
+/// </summary>
 public sealed class RecentLogSink : ILogSink
 {
+    private const int InitialLineLength = 160;
     private readonly object _gate = new();
-    private readonly string[] _lines;
+    private readonly char[][] _lines;
+    private readonly int[] _lengths;
     private int _next;
     private int _count;
 
-    public RecentLogSink(int capacity = 200) => _lines = new string[Math.Max(1, capacity)];
-
-    public void Write(LogLevel level, string message)
+    public RecentLogSink(int capacity = 200)
     {
-        string line = level switch
-        {
-            LogLevel.Warning => "W " + message,
-            LogLevel.Error => "E " + message,
-            _ => "I " + message,
-        };
+        _lines = new char[Math.Max(1, capacity)][];
+        _lengths = new int[_lines.Length];
+        for (int i = 0; i < _lines.Length; i++)
+            _lines[i] = new char[InitialLineLength];
+    }
+
+    public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        char mark = level switch { LogLevel.Warning => 'W', LogLevel.Error => 'E', _ => 'I' };
         lock (_gate)
         {
-            _lines[_next] = line;
+            int length = message.Length + 2;
+            if (_lines[_next].Length < length)
+                _lines[_next] = new char[Math.Max(length, _lines[_next].Length * 2)];
+            char[] line = _lines[_next];
+            line[0] = mark;
+            line[1] = ' ';
+            message.CopyTo(line.AsSpan(2));
+            _lengths[_next] = length;
             _next = (_next + 1) % _lines.Length;
             if (_count < _lines.Length)
                 _count++;
@@ -35,7 +50,10 @@ public sealed class RecentLogSink : ILogSink
             var copy = new string[_count];
             int start = (_next - _count + _lines.Length) % _lines.Length;
             for (int i = 0; i < _count; i++)
-                copy[i] = _lines[(start + i) % _lines.Length];
+            {
+                int slot = (start + i) % _lines.Length;
+                copy[i] = new string(_lines[slot], 0, _lengths[slot]);
+            }
             return copy;
         }
     }

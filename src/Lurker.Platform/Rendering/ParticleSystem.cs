@@ -102,6 +102,12 @@ public sealed class ParticleSystem : Component
 
     public void Clear() => _count = 0;
 
+    /// <summary>
+    /// Sizes the particle buffer for <see cref="maxParticles"/> now. A system built in code wakes with the default
+    /// size and would otherwise resize at its first emission: the frame it is first shown (a win's confetti).
+    /// </summary>
+    public void Reserve() => EnsureCapacity();
+
     /// <summary>Emits particles now, whether playing or not (as many as fit).</summary>
     public void Emit(int count)
     {

@@ -12,9 +12,13 @@ internal enum WaitKind
     Other,
 }
 
-/// <summary>One running sequence: a stack of iterators (nested ones on top) and what it is waiting for.</summary>
+/// <summary>
+/// One running sequence: a stack of iterators (nested ones on top) and what it is waiting for. The runner
+/// reuses an ended one for the next start; <see cref="Generation"/> tells its handles apart.
+/// </summary>
 internal sealed class Sequence
 {
+    public int Generation;
     public readonly Stack<IEnumerator> Stack = new();
     public Behaviour Owner = null!;
     public bool Finished;
@@ -22,6 +26,19 @@ internal sealed class Sequence
     public double Remaining;
     public int StartedFrame;
     public Func<bool>? Condition;
-    public SequenceHandle? Awaited;
-    public SequenceHandle Handle = null!;
+    public SequenceHandle Awaited;
+
+    /// <summary>Ready for another start: nothing of the last run is kept alive.</summary>
+    public void Recycle()
+    {
+        Generation++;
+        Stack.Clear();
+        Owner = null!;
+        Finished = false;
+        Kind = WaitKind.Frame;
+        Remaining = 0;
+        StartedFrame = 0;
+        Condition = null;
+        Awaited = default;
+    }
 }

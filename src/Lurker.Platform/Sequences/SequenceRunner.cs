@@ -9,16 +9,21 @@ namespace Lurker.Platform.Sequences;
 /// Runs timed sequences. A sequence starts inside the start call and runs up to its first wait;
 /// afterwards it resumes once a frame, after the per-frame updates. Sequences belong to their
 /// behaviour: they stop when its object goes inactive or it is destroyed, and do not come back.
+/// An ended sequence's record is kept for the next start, so starting one costs only its iterator.
 /// </summary>
 public sealed class SequenceRunner
 {
     private readonly List<Sequence> _running = new();
     private readonly List<Sequence> _added = new();
+    private readonly Stack<Sequence> _free = new();
     private bool _stepping;
 
     public static SequenceRunner Current { get; internal set; } = new();
 
     public int Count => _running.Count + _added.Count;
+
+    /// <summary>The wait objects handed out by <see cref="Wait.Seconds"/> and <see cref="Wait.RealSeconds"/>.</summary>
+    internal WaitCache Waits { get; } = new();
 
     public SequenceHandle? Start(Behaviour owner, IEnumerator routine)
     {
@@ -27,18 +32,19 @@ public sealed class SequenceRunner
             Log.Warning("Sequence {0} not started: '{1}' is inactive", routine.GetType().Name, owner.Name);
             return null;
         }
-        var seq = new Sequence { Owner = owner, StartedFrame = Time.FrameCount };
-        seq.Handle = new SequenceHandle(seq);
+        var seq = _free.Count > 0 ? _free.Pop() : new Sequence();
+        seq.Owner = owner;
+        seq.StartedFrame = Time.FrameCount;
+        var handle = new SequenceHandle(seq);
         seq.Stack.Push(routine);
         Advance(seq);
-        if (!seq.Finished)
-        {
-            if (_stepping)
-                _added.Add(seq);
-            else
-                _running.Add(seq);
-        }
-        return seq.Handle;
+        if (seq.Finished)
+            Free(seq);
+        else if (_stepping)
+            _added.Add(seq);
+        else
+            _running.Add(seq);
+        return handle;
     }
 
     public void StopAll(Behaviour owner)
@@ -78,12 +84,25 @@ public sealed class SequenceRunner
         {
             _stepping = false;
         }
-        _running.RemoveAll(static s => s.Finished);
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var seq = _running[i];
+            if (seq.Finished)
+                Free(seq);
+            else
+                _running[kept++] = seq;
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
         if (_added.Count > 0)
         {
             for (int i = 0; i < _added.Count; i++)
-                if (!_added[i].Finished)
+            {
+                if (_added[i].Finished)
+                    Free(_added[i]);
+                else
                     _running.Add(_added[i]);
+            }
             _added.Clear();
         }
     }
@@ -103,7 +122,7 @@ public sealed class SequenceRunner
             case WaitKind.Condition:
                 return Poll(seq);
             default:
-                return seq.Awaited is null || !seq.Awaited.IsRunning;
+                return !seq.Awaited.IsRunning;
         }
     }
 
@@ -184,9 +203,16 @@ public sealed class SequenceRunner
         }
     }
 
+    private void Free(Sequence seq)
+    {
+        seq.Recycle();
+        _free.Push(seq);
+    }
+
     internal void Clear()
     {
         _running.Clear();
         _added.Clear();
+        _free.Clear();
     }
 }

@@ -10,15 +10,17 @@ namespace Lurker.Platform.Sequences;
 /// <item>another <see cref="System.Collections.IEnumerator"/>: runs nested, now, and the outer one resumes when it ends;</item>
 /// <item>a <see cref="SequenceHandle"/>: waits until that sequence has ended.</item>
 /// </list>
-/// Wait objects hold only their duration, so one instance can be cached and yielded again and again.
+/// Wait objects hold only their duration, so one instance can be cached and yielded again and again; the
+/// running sequences' runner keeps one per duration asked for (up to a few hundred durations), so a sequence
+/// that waits the same time again allocates nothing.
 /// A wait shorter than a frame still lasts one frame.
 /// </summary>
 public static class Wait
 {
     public static readonly object? NextFrame = null;
 
-    public static WaitForSeconds Seconds(float seconds) => new(seconds);
-    public static WaitForRealSeconds RealSeconds(float seconds) => new(seconds);
+    public static WaitForSeconds Seconds(float seconds) => SequenceRunner.Current.Waits.Seconds(seconds);
+    public static WaitForRealSeconds RealSeconds(float seconds) => SequenceRunner.Current.Waits.RealSeconds(seconds);
     public static WaitUntil Until(Func<bool> condition) => new(condition);
 }
 

@@ -213,6 +213,12 @@ public sealed class RectTransform : Component
         Refresh(parent is null ? default : parent.LocalRectNoLayout);
     }
 
+    /// <summary>
+    /// Shown again: laid out at once, parents first, as the layout pass skips hidden subtrees. Whatever reads
+    /// its place in the frame it shows reads it as the parents now stand.
+    /// </summary>
+    protected internal override void OnEnable() => EnsureLayout();
+
     /// <summary>Lays out this rect and its whole subtree, parents first.</summary>
     internal void RefreshTree()
     {
@@ -225,13 +231,19 @@ public sealed class RectTransform : Component
 
     private void RefreshChildren(Transform t)
     {
+        // Children do not move their parent's own rect: it is read once, not once per child.
+        Rect parent = t == Transform ? LocalRectNoLayout : LocalRectNoLayoutOf(t);
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
+            // A hidden subtree is laid out when it shows (the next pass, or a read of its rect, which lays out
+            // its parents first): walking the shop, the menus and the end panels every frame costs the most.
+            if (!child.GameObject.ActiveSelf)
+                continue;
             var rt = child.GameObject.GetComponent<RectTransform>();
             if (rt is not null)
             {
-                rt.Refresh(LocalRectNoLayoutOf(t));
+                rt.Refresh(parent);
                 rt.RefreshChildren(child);
             }
             else

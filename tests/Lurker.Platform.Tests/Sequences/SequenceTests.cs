@@ -118,7 +118,7 @@ public sealed class SequenceTests : IDisposable
                 _events.Add("cleanup");
             }
         }
-        var handle = _owner.StartSequence(WithCleanup())!;
+        var handle = _owner.StartSequence(WithCleanup())!.Value;
         _owner.StopAllSequences();
         _host.Step(20);
         Assert.False(handle.IsRunning);
