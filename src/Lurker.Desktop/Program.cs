@@ -1,4 +1,3 @@
-using System.Reflection;
 using Lurker.Desktop.App;
 using Lurker.Desktop.CommandLine;
 
@@ -8,6 +7,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // A developer's tool, not in --help: its folder is a plain word, which the game's options never take.
+        if (args.Length > 0 && args[0] == Icon.MakeIconCommand.Name)
+            return Icon.MakeIconCommand.Run(args.Length == 2 ? args[1] : null, Console.Out, Console.Error);
         var parsed = CommandLineParser.Parse(args);
         if (!parsed.IsValid)
         {
@@ -23,7 +25,7 @@ public static class Program
         }
         if (options.ShowVersion)
         {
-            Console.WriteLine($"Lurker {VersionText}");
+            Console.WriteLine(Lurker.Game.GameVersion.Title);
             return ExitCodes.Ok;
         }
         switch (options.Command)
@@ -46,8 +48,6 @@ public static class Program
         }
     }
 
-    public static string VersionText =>
-        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
-        ?? typeof(Program).Assembly.GetName().Version?.ToString()
-        ?? "unknown";
+    /// <summary>The one version of the game, from the build properties.</summary>
+    public static string VersionText => Lurker.Game.GameVersion.Text;
 }

@@ -51,6 +51,14 @@ public static class GameRunner
             Console.Error.WriteLine("Lurker: make it writable, or choose another folder with --data-dir DIR.");
             return ExitCodes.CannotStart;
         }
+        // Two games on one folder would each save over the other's progress.
+        using var instance = InstanceLock.TryTake(folders.Settings, out var locking, out string lockProblem);
+        if (locking == InstanceLock.Outcome.HeldByAnother)
+        {
+            Console.Error.WriteLine($"Lurker: another game is running on the settings folder '{folders.Settings}'.");
+            Console.Error.WriteLine("Lurker: close it first, or give this one a folder of its own with --data-dir DIR.");
+            return ExitCodes.CannotStart;
+        }
         // The log, analytics and screenshots are not worth refusing to play over.
         string? dataDir = folders.Data;
         string? dataProblem = null;
@@ -64,6 +72,8 @@ public static class GameRunner
         Log.AddSink(console);
         if (dataProblem is not null)
             Log.Warning("Cannot write to the data folder '{0}' ({1}); running without a log file, analytics or screenshots", folders.Data, dataProblem);
+        if (locking == InstanceLock.Outcome.CannotLock)
+            Log.Warning("Cannot lock the settings folder '{0}' ({1}); a second game started on it would not be stopped", folders.Settings, lockProblem);
         CrashReportWriter.Version = Program.VersionText;
         CrashReportWriter.Install();
         FileLogSink? file = null;
@@ -135,7 +145,7 @@ public static class GameRunner
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
             bool existed = File.Exists(full);
-            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            using (PlainFile.Open(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
             {
             }
             if (!existed)
@@ -208,13 +218,17 @@ public static class GameRunner
                 {
                     Width = options.Width,
                     Height = options.Height,
-                    Fullscreen = options.Fullscreen,
-                    Msaa = options.Msaa,
+                    Fullscreen = LaunchSettings.Fullscreen(options),
+                    Msaa = LaunchSettings.Msaa(options),
+                    VSync = Lurker.Game.Flow.DesktopOptions.VSync,
+                    FrameCap = Lurker.Game.Flow.DesktopOptions.FrameCap,
                     Unthrottled = options.Unthrottled,
                     ScreenshotDirectory = dataDir,
                     FallbackShader = Environment.GetEnvironmentVariable("LURKER_FALLBACK_SHADER") == "1",
+                    IconFolder = WindowIcon.DefaultFolder,
                 });
                 host.Loop.Backend = window;
+                LaunchSettings.PlaceWindow(window, options);
             }
             Window = window;
             // Collection starts once the crash reporter has checked the data folder; earlier events wait for it.
@@ -267,8 +281,7 @@ public static class GameRunner
                         window.DrawOverlay += watchOverlay.Draw;
                     }
                 }
-                if (options.TapControl && Lurker.Game.Tentacle.TentacleSettings.Instance is { } arm)
-                    arm.UseTapControl = true;
+                LaunchSettings.ApplyControl(options);
                 if (finger is not null && window is not null)
                     window.PointerOverride = finger.Next;
                 Lurker.Game.UI.Designer.GDPanel.Available = options.Designer;
@@ -298,6 +311,8 @@ public static class GameRunner
             host.Scenes.LoadScene(firstScene);
 
             RunFrames(host, window, options);
+            if (window is not null)
+                LaunchSettings.KeepPlacement(window, options);
             host.Loop.Quit();
             Log.Info("Lurker quit after {0} frames", Time.FrameCount);
             if (finger is not null)
@@ -343,6 +358,8 @@ public static class GameRunner
             last = now;
             host.RunFrame(dt);
             frames++;
+            if (frames == 1 && window is not null)
+                Log.Info("First frame drawn {0} ms after the process started", FirstFrame.MillisecondsSinceStart());
 
             // Without a window nothing paces the loop; keep to the target rate unless stepping a fixed dt.
             if (window is null && options.FixedDeltaTime is null && Time.TargetFrameRate > 0)

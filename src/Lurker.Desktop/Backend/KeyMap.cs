@@ -28,5 +28,6 @@ internal static class KeyMap
         (Key.M, KeyboardKey.M, KeyboardKey.Null),
         (Key.N, KeyboardKey.N, KeyboardKey.Null),
         (Key.D, KeyboardKey.D, KeyboardKey.Null),
+        (Key.Slash, KeyboardKey.Slash, KeyboardKey.KpDivide),
     };
 }

@@ -16,7 +16,7 @@ namespace Lurker.Desktop.Backend;
 /// and F12 saves a screenshot. Opening a window without a display kills the process, so ask
 /// <see cref="CanOpenWindow"/> first.
 /// </summary>
-public sealed class RaylibBackend : IBackend, IDisposable
+public sealed class RaylibBackend : IBackend, IWindowControl, IDisposable
 {
     private readonly WindowSettings _settings;
     private readonly TouchTracker _touches = new();
@@ -25,6 +25,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly bool[] _keysSeenDown = new bool[Enum.GetValues<Key>().Max(k => (int)k) + 1];
     private readonly bool[] _buttonsSeenDown = new bool[InputState.MouseButtons];
     private int _appliedFrameRate = -1;
+    private int? _frameCap;
+    private bool _vsync;
     private bool _mouseTrusted;
     private Vector2 _firstMouseReading;
     private bool _firstReadingTaken;
@@ -43,10 +45,14 @@ public sealed class RaylibBackend : IBackend, IDisposable
             flags |= ConfigFlags.ResizableWindow;
         if (settings.Msaa)
             flags |= ConfigFlags.Msaa4xHint;
-        if (settings.VSync && !settings.Unthrottled)
+        _vsync = settings.VSync && !settings.Unthrottled;
+        if (_vsync)
             flags |= ConfigFlags.VSyncHint;
+        _frameCap = settings.FrameCap;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (settings.IconFolder is { } icons)
+            WindowIcon.Apply(icons);
         // Esc belongs to the game (pause, back), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 160);
@@ -261,6 +267,82 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
     }
 
+    public bool Fullscreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != Fullscreen)
+                ToggleFullscreen();
+        }
+    }
+
+    public int? FrameCap
+    {
+        get => _frameCap;
+        set
+        {
+            _frameCap = value is int cap ? Math.Max(0, cap) : null;
+            ApplyFrameRate();
+        }
+    }
+
+    public bool VSync
+    {
+        get => _vsync;
+        set
+        {
+            if (value == _vsync || _settings.Unthrottled)
+                return;
+            _vsync = value;
+            // raylib sets the swap interval for this flag on a window that is already open.
+            if (value)
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    public bool Focused => !_disposed && Raylib.IsWindowFocused();
+
+    /// <summary>Where the window is and how large, while it is a window (null in full screen).</summary>
+    public WindowPlacement? Placement
+    {
+        get
+        {
+            if (_disposed || Fullscreen || Raylib.IsWindowState(ConfigFlags.FullscreenMode))
+                return null;
+            Vector2 at = Raylib.GetWindowPosition();
+            return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    /// <summary>The screens there are now, each as a placement of the desktop.</summary>
+    public static IReadOnlyList<WindowPlacement> Screens()
+    {
+        var screens = new List<WindowPlacement>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            Vector2 at = Raylib.GetMonitorPosition(i);
+            screens.Add(new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return screens;
+    }
+
+    /// <summary>Moves and sizes the window to a placement that still fits a screen; false (nothing changed) when none does.</summary>
+    public bool Restore(WindowPlacement wanted)
+    {
+        if (wanted.OntoScreens(Screens()) is not { } fit)
+        {
+            Log.Info("The window's last place ({0}, {1}) is on no screen there is now; it opens where the desktop puts it", wanted.X, wanted.Y);
+            return false;
+        }
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        UpdateScreenSize();
+        return true;
+    }
+
     private void ToggleFullscreen()
     {
         // Borderless keeps the desktop's video mode: no flicker, no resolution change.
@@ -270,7 +352,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     private void ApplyFrameRate()
     {
-        int target = _settings.Unthrottled ? 0 : Math.Max(0, Time.TargetFrameRate);
+        int target = _settings.Unthrottled ? 0 : _frameCap ?? Math.Max(0, Time.TargetFrameRate);
         if (target == _appliedFrameRate)
             return;
         Raylib.SetTargetFPS(target);

@@ -11,6 +11,8 @@ public sealed record CommandLineOptions
     public string? DataDirectory { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+    /// <summary>--size was given: the window takes it instead of the size it had last time.</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     /// <summary>Quit cleanly after this many frames.</summary>
     public int? Frames { get; init; }

@@ -157,7 +157,7 @@ public static class CommandLineParser
             case "--size":
                 if (!TryParseSize(value, out int w, out int h))
                     return $"option '--size' wants WIDTHxHEIGHT between 64 and 16384 pixels, not '{value}'";
-                options = options with { Width = w, Height = h };
+                options = options with { Width = w, Height = h, SizeGiven = true };
                 return null;
             case "--frames":
                 if (!TryParseInt(value, out int frames) || frames < 1)

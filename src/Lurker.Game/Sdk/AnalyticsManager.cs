@@ -86,6 +86,7 @@ public sealed partial class AnalyticsManager : TCManagerBase
         double seconds = Math.Max(0, (WallClock.UtcNow - _startedUtc).TotalSeconds);
         Analytics.Current.LogEvent("session", new KeyValuePair<string, object?>[]
         {
+            new("version", Lurker.Game.GameVersion.Text),
             new("started", _session.started),
             new("seconds", Math.Round(seconds, 1)),
             new("levels_started", _session.levels_started),

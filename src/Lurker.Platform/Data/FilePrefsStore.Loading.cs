@@ -223,7 +223,8 @@ public sealed partial class FilePrefsStore
     /// <summary>Keeps a copy of the settings file as it is now beside it, once per run of this store.</summary>
     public void KeepCopyOfDamagedValues(string reason)
     {
-        if (_copyKept || !File.Exists(FilePath))
+        // Copying reads the file, and reading a pipe waits for ever.
+        if (_copyKept || !IsPlainFile(FilePath))
             return;
         Log.Warning("Prefs: {0}: {1}", FilePath, reason);
         KeepCopy(FilePath);

@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Lurker.Platform.Core;
 
 namespace Lurker.Platform.Data;
 
@@ -68,7 +69,8 @@ public sealed partial class FilePrefsStore : IPrefsStore
         var keys = new List<string>(values.Keys);
         keys.Sort(StringComparer.Ordinal);
 
-        using var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+        ClearTemp();
+        using var stream = new FileStream(_tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         using (var writer = new Utf8JsonWriter(stream, WriterOptions))
         {
             writer.WriteStartObject();
@@ -83,5 +85,17 @@ public sealed partial class FilePrefsStore : IPrefsStore
             writer.WriteEndObject();
         }
         stream.Flush(flushToDisk: true);
+    }
+
+    // The temporary file is ours alone: whatever stands in its place (what an interrupted save left, or a
+    // pipe, which opened would stop the save for ever) is removed, never opened, and a new file created.
+    private void ClearTemp()
+    {
+        var info = new FileInfo(_tempPath);
+        if (!info.Exists && info.LinkTarget is null)
+            return;
+        if (info.LinkTarget is not null || info.Length == 0)
+            Log.Warning("Prefs: {0} stood in the way of saving (a link, a pipe or an empty leftover); removing it", _tempPath);
+        File.Delete(_tempPath);
     }
 }

@@ -24,4 +24,6 @@ public enum Key
     N,
     D,
     F9,
+    /// <summary>The key of "/" and "?" (the help key beside F1).</summary>
+    Slash,
 }

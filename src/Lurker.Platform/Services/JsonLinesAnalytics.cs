@@ -6,12 +6,15 @@ namespace Lurker.Platform.Services;
 
 /// <summary>
 /// Appends each event as one JSON line ({"time":…,"event":…,"params":{…}}) to a file. Each line is
-/// written and flushed whole, so a crash loses at most the event being written.
+/// written and flushed whole, so a crash loses at most the event being written. Only a plain file is
+/// written: anything else in its place is named once and analytics stop for the run; a write that
+/// fails (a full disk) is named once and the next events try again.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalyticsService
 {
     private readonly string _path;
     private bool _failed;
+    private bool _refused;
 
     public JsonLinesAnalytics(string path) => _path = path;
 
@@ -43,21 +46,24 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
+        if (_refused)
+            return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            using var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            using var file = PlainFile.Open(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
             buffer.Position = 0;
             buffer.CopyTo(file);
-            file.Flush(true);
+            // To the system, not through to the disk: a frame does not wait for the disk.
+            file.Flush();
         }
-        catch (IOException e)
+        catch (NotAPlainFileException e)
         {
-            if (!_failed)
-                Log.Warning("Analytics file {0} cannot be written: {1}", _path, e.Message);
-            _failed = true;
+            // Asked again, a pipe would make every event wait: given up for the run.
+            _refused = true;
+            Log.Warning("Analytics file {0} cannot be written: {1}; no analytics are written in this run", _path, e.Message);
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_failed)
                 Log.Warning("Analytics file {0} cannot be written: {1}", _path, e.Message);

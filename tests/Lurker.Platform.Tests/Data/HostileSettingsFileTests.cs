@@ -130,4 +130,68 @@ public sealed class HostileSettingsFileTests : IDisposable
         Assert.Contains("\"5\"", File.ReadAllText(_folder.File(kept)));
         Assert.Equal(10, Prefs.GetInt("coins"));
     }
+
+    public static TheoryData<string> TempReplacements => new() { "fifo", "link-to-a-file", "empty-leftover", "torn-leftover" };
+
+    // Whatever stands where a save writes its temporary file, the save is not held up, reaches the settings
+    // file, and writes nothing through a link to somewhere else.
+    [Theory]
+    [MemberData(nameof(TempReplacements))]
+    public async Task AnythingWhereTheTemporaryFileGoesIsRemovedAndTheSaveGoesThrough(string kind)
+    {
+        if (OperatingSystem.IsWindows() && kind is "fifo" or "link-to-a-file")
+            return;
+        SaveTwice();
+        string temp = _path + ".tmp";
+        string elsewhere = _folder.File("elsewhere.txt");
+        File.WriteAllText(elsewhere, "not the game's");
+        switch (kind)
+        {
+            case "fifo":
+                Run("mkfifo", temp);
+                break;
+            case "link-to-a-file":
+                File.CreateSymbolicLink(temp, elsewhere);
+                break;
+            case "empty-leftover":
+                File.WriteAllText(temp, "");
+                break;
+            default:
+                File.WriteAllText(temp, "{\"level_count\": 9");
+                break;
+        }
+        Prefs.Use(new FilePrefsStore(_path));
+        Prefs.SetInt("level_count", 7);
+
+        await Task.Run(Prefs.Save).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.DoesNotContain(_log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal("not the game's", File.ReadAllText(elsewhere));
+        Assert.False(File.Exists(temp));
+        Prefs.Use(new FilePrefsStore(_path));
+        Assert.Equal(7, Prefs.GetInt("level_count"));
+        if (kind != "torn-leftover")
+            Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(temp, StringComparison.Ordinal));
+    }
+
+    // A backup that is a pipe is read only as what it is: nothing, moved aside, at once.
+    [Fact]
+    public async Task ABackupThatIsAPipeIsMovedAsideWithoutWaiting()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        SaveTwice();
+        File.Delete(_path);
+        File.Delete(_path + ".bak");
+        Run("mkfifo", _path + ".bak");
+
+        await Task.Run(() => Prefs.Use(new FilePrefsStore(_path))).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(0, Prefs.GetInt("level_count"));
+        Assert.Single(Directory.GetFileSystemEntries(_folder.Path, "settings.json.bak.damaged-*"));
+        Prefs.SetInt("level_count", 2);
+        Prefs.Save();
+        Prefs.Use(new FilePrefsStore(_path));
+        Assert.Equal(2, Prefs.GetInt("level_count"));
+    }
 }

@@ -44,6 +44,8 @@ public sealed class SettingsFilePropertyTests : IDisposable
         [
             "\"", "{", "}", "[", "]", ",", ":", "\\u", "\\", "null", "1e300", "-3.5e38", "2147483648", "true", "\0",
             "\"level_count\": \"5\"", "{\"a\":{\"b\":[[[[", "NaN", "\uFEFF", "/*", "//",
+            // Half a UTF-16 pair, escaped: valid JSON, but no string.
+            "\"\\ud800\"", "\\udc00", "\"Customizer\": \"{\\\"purchases\\\":[\\\"\\\\ud800\\\"]}\"",
         ];
 
         public byte[] Apply(byte[] original)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using Lurker.Game.Flow;
 using Lurker.Platform.Core;
@@ -20,8 +19,7 @@ public static class CrashReportWriter
     private static bool _installed;
 
     /// <summary>The version printed in reports (the host sets its own).</summary>
-    public static string Version { get; set; } =
-        Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+    public static string Version { get; set; } = GameVersion.Text;
 
     /// <summary>Starts keeping the last log lines. Safe to call more than once.</summary>
     public static void Install()
@@ -43,7 +41,10 @@ public static class CrashReportWriter
             string path = Path.Combine(directory, $"{prefix}-{stamp}.txt");
             for (int i = 2; File.Exists(path) && i < 100; i++)
                 path = Path.Combine(directory, $"{prefix}-{stamp}-{i}.txt");
-            File.WriteAllText(path, Compose(exception, fatal, where, now));
+            // A new file only: never one that stands there already, which might be a pipe that blocks for ever.
+            using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read))
+            using (var writer = new StreamWriter(file))
+                writer.Write(Compose(exception, fatal, where, now));
             return path;
         }
         catch (Exception)

@@ -128,12 +128,15 @@ public sealed class CrashReporting : Behaviour
             try
             {
                 Directory.CreateDirectory(dataDirectory);
-                string probe = Path.Combine(dataDirectory, ".write-check");
-                File.WriteAllText(probe, "ok");
-                File.Delete(probe);
+                // A name of its own, made new and gone when closed: never a file (or a pipe) that stands there.
+                string probe = Path.Combine(dataDirectory, ".write-check-" + Guid.NewGuid().ToString("N"));
+                using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+                {
+                }
             }
-            catch (Exception)
+            catch (Exception e)
             {
+                Log.Warning("Analytics: the data folder {0} cannot be written: {1}", dataDirectory, e.Message);
                 return DependencyStatus.UnavailableDataFolder;
             }
         }
@@ -141,10 +144,11 @@ public sealed class CrashReporting : Behaviour
         {
             try
             {
-                using var stream = new FileStream(analyticsFile, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                using var stream = PlainFile.Open(analyticsFile, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             }
-            catch (Exception)
+            catch (Exception e)
             {
+                Log.Warning("Analytics file {0} cannot be written: {1}", analyticsFile, e.Message);
                 return DependencyStatus.UnavailableAnalyticsFile;
             }
         }

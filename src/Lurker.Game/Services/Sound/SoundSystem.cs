@@ -45,6 +45,7 @@ public sealed class SoundSystem : Behaviour
         system.musicSource.clip = Sounds.Music?.GetClip();
         system.musicSource.volume = Sounds.Music?.Volume ?? 1f;
         system.musicSource.playOnAwake = true;
+        obj.AddComponent<UnfocusedMute>();
         obj.SetActive(true);
         return system;
     }
@@ -92,6 +93,20 @@ public sealed class SoundSystem : Behaviour
         }
     }
 
+    /// <summary>The player's music and effects volumes (0 to 1), over each sound's own volume.</summary>
+    public static void SetVolumes(float music, float effects)
+    {
+        var system = Instance;
+        if (system is null)
+            return;
+        if (system.musicSource.Exists())
+            system.musicSource!.volume = (Sounds.Music?.Volume ?? 1f) * Math.Clamp(music, 0f, 1f);
+        if (system.fxSource.Exists())
+            system.fxSource!.volume = Math.Clamp(effects, 0f, 1f);
+        if (system.tentacleSource.Exists())
+            system.tentacleSource!.volume = Math.Clamp(effects, 0f, 1f);
+    }
+
     public static void ToggleMusic(bool enabled)
     {
         var system = Instance;
@@ -116,6 +131,8 @@ public sealed class SoundSystem : Behaviour
         bool music = Options.Music;
         ToggleSFX(sfx);
         ToggleMusic(music);
+        if (instance == this)
+            DesktopOptionsEffects.ApplySound();
         Log.Info("Tentacle Sound System initialized: Sound:" + (sfx ? "True" : "False") + " Music:" + (music ? "True" : "False"));
     }
 

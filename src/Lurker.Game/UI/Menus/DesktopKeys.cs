@@ -18,6 +18,8 @@ public sealed class DesktopKeys : Behaviour
     public WinView? winView;
     public GameOverView? gameOverView;
     public LevelsPanel? levelsPanel;
+    public DesktopPanel? desktopPanel;
+    public KeysPanel? keysPanel;
 
     protected override void Update()
     {
@@ -27,6 +29,18 @@ public sealed class DesktopKeys : Behaviour
         // The review popup answers Enter and Esc itself.
         if (winView.Exists() && winView.reviewPopup.Exists() && winView.reviewPopup.GameObject.ActiveInHierarchy)
             return;
+        if (Input.GetKeyDown(Key.F1) || Input.GetKeyDown(Key.Slash))
+        {
+            keysPanel?.Toggle();
+            return;
+        }
+        // The keys card is on top of everything: Esc and Enter close it first.
+        if (keysPanel.Exists() && keysPanel.IsOpen)
+        {
+            if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter))
+                keysPanel.Close();
+            return;
+        }
         if (Input.GetKeyDown(Key.R))
             pause?.Restart();
         else if (Input.GetKeyDown(Key.Enter))
@@ -38,6 +52,10 @@ public sealed class DesktopKeys : Behaviour
     /// <summary>The button Enter stands for on the screen on top, if it is there to press.</summary>
     public Button? DefaultButton()
     {
+        if (keysPanel.Exists() && keysPanel.IsOpen)
+            return keysPanel.closeButton;
+        if (desktopPanel.Exists() && desktopPanel.IsOpen)
+            return desktopPanel.closeButton;
         if (pause.Exists() && pause.OptionsOpen)
             return pause.optionsCloseButton;
         if (menu.Exists() && menu.IsOpen)
@@ -59,6 +77,11 @@ public sealed class DesktopKeys : Behaviour
 
     private void Back()
     {
+        if (desktopPanel.Exists() && desktopPanel.IsOpen)
+        {
+            desktopPanel.Close();
+            return;
+        }
         if (pause.Exists() && pause.OptionsOpen)
         {
             pause.CloseOptions();

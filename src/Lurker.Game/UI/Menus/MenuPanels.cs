@@ -7,7 +7,8 @@ namespace Lurker.Game.UI.Menus;
 /// <summary>Builds the screens around play: the play panel, the menu and its options, the hint panel and the designers' level picker.</summary>
 public static class MenuPanels
 {
-    public sealed record Parts(PauseMenu Pause, MainMenu Menu, PlayPanel Play, OptionsPanel Options, LevelsPanel? Levels, DesktopKeys Keys);
+    public sealed record Parts(PauseMenu Pause, MainMenu Menu, PlayPanel Play, OptionsPanel Options, LevelsPanel? Levels, DesktopKeys Keys,
+        DesktopPanel Desktop, KeysPanel KeysHelp);
 
     public static Parts Build(Transform canvas, GameplayHud.Parts hud, WinView win, GameOverView lose, bool designer)
     {
@@ -24,7 +25,7 @@ public static class MenuPanels
         pause.menuButton = menuButton;
 
         var card = EndPanels.Card(canvas, "Menu View", "PAUSED", Palette.Lilac, new Vector2(860f, 900f), out var body);
-        var hint = UIFactory.CreateText(body, "Hint", "Esc resumes, R restarts the level.", 42f, Palette.Cream, size: new Vector2(780f, 80f));
+        var hint = UIFactory.CreateText(body, "Hint", "Esc resumes, R restarts, F1 shows the keys.", 42f, Palette.Cream, size: new Vector2(780f, 80f));
         hint.RectTransform.anchoredPosition = new Vector2(0f, 190f);
         var size = new Vector2(520f, 120f);
         pause.resumeButton = Row(body, "Resume Button", "Resume", size, Palette.Lilac, 60f);
@@ -35,13 +36,18 @@ public static class MenuPanels
         pause.panel = card;
         menu.mainMenu = card;
 
-        var options = BuildOptions(canvas, out var close);
+        var options = BuildOptions(canvas, out var close, out var more);
         pause.options = options.GameObject;
         pause.optionsCloseButton = close;
+        var desktop = DesktopPanels.BuildSettings(canvas);
+        more.onClick.AddListener(desktop.Open);
+        host.AddComponent<FocusPause>().pause = pause;
 
         var play = BuildPlayPanel(canvas, hud);
         var levels = designer ? BuildLevelsPanel(canvas) : null;
 
+        // Built last, so the keys card shows over every other screen.
+        var keysHelp = DesktopPanels.BuildKeys(canvas);
         var keys = host.AddComponent<DesktopKeys>();
         keys.pause = pause;
         keys.menu = menu;
@@ -49,10 +55,12 @@ public static class MenuPanels
         keys.winView = win;
         keys.gameOverView = lose;
         keys.levelsPanel = levels;
-        return new Parts(pause, menu, play, options, levels, keys);
+        keys.desktopPanel = desktop;
+        keys.keysPanel = keysHelp;
+        return new Parts(pause, menu, play, options, levels, keys, desktop, keysHelp);
     }
 
-    private static OptionsPanel BuildOptions(Transform canvas, out Button close)
+    private static OptionsPanel BuildOptions(Transform canvas, out Button close, out Button more)
     {
         var card = EndPanels.Card(canvas, "Options View", "OPTIONS", Palette.Violet, new Vector2(860f, 980f), out var body);
         var panel = card.AddComponent<OptionsPanel>();
@@ -63,8 +71,12 @@ public static class MenuPanels
         panel.music = Switch(body, "Music", 90f, on, off, panel.MusicToggle);
         panel.haptics = Switch(body, "Vibration", -50f, on, off, panel.HapticsToggle);
         panel.cameraShake = Switch(body, "Screen shake", -190f, on, off, panel.CameraShakeToggle);
-        close = UIFactory.CreateButton(body, "Close Button", "Done", new Vector2(420f, 120f), Palette.Lilac, Palette.Ink, 56f);
-        close.RectTransform.anchoredPosition = new Vector2(0f, -370f);
+        close = UIFactory.CreateButton(body, "Close Button", "Done", new Vector2(360f, 120f), Palette.Lilac, Palette.Ink, 56f);
+        close.RectTransform.anchoredPosition = new Vector2(190f, -360f);
+        // Volumes, window, frame rate and control: the desktop's settings, on a card of their own.
+        more = UIFactory.CreateButton(body, "Desktop Button", "More…", new Vector2(360f, 120f), Palette.Cream, Palette.Ink, 56f);
+        more.RectTransform.anchoredPosition = new Vector2(-190f, -360f);
+        DesktopPanels.VersionLabel(body, -450f);
         // The publisher's privacy and analytics choices, behind a lock in the title stripe.
         var privacy = Privacy.PrivacyButton.Create(body).GetComponent<RectTransform>()!;
         privacy.anchorMin = privacy.anchorMax = new Vector2(1f, 1f);

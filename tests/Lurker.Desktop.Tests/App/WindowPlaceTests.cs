@@ -1,0 +1,50 @@
+using System.Text.RegularExpressions;
+using Lurker.Desktop.Backend;
+
+namespace Lurker.Desktop.Tests.App;
+
+/// <summary>The window opens where and as large as it was when the game last quit.</summary>
+public sealed class WindowPlaceTests
+{
+    [XdotoolFact]
+    public void The_window_comes_back_where_it_was_left_and_at_its_size()
+    {
+        string dir = GameProcess.TempDirectory();
+        // First run: the player moves and resizes the window, then the run ends by itself.
+        var first = GameProcess.Run(new[] { "--frames", "240", "--data-dir", dir }, whileRunning: game =>
+        {
+            string id = WindowOf(game);
+            Hand.Xdo.Run("windowsize", id, "480", "700");
+            Hand.Xdo.Run("windowmove", id, "300", "150");
+        });
+        Assert.True(first.ExitCode == 0, first.Output + first.Errors);
+        string settings = File.ReadAllText(Path.Combine(dir, "settings.json"));
+        Assert.Contains(WindowPlacement.XKey, settings);
+
+        string geometry = "";
+        var second = GameProcess.Run(new[] { "--frames", "240", "--data-dir", dir }, whileRunning: game =>
+        {
+            string id = WindowOf(game);
+            Thread.Sleep(1500);
+            geometry = Hand.Xdo.Run("getwindowgeometry", id);
+        });
+        Assert.True(second.ExitCode == 0, second.Output + second.Errors);
+        Assert.Matches(new Regex(@"Position: 300,150"), geometry);
+        Assert.Matches(new Regex(@"Geometry: 480x700"), geometry);
+    }
+
+    private static string WindowOf(System.Diagnostics.Process game)
+    {
+        for (int i = 0; i < 300 && !game.HasExited; i++)
+        {
+            Thread.Sleep(100);
+            string ids = Hand.Xdo.Run("search", "--pid", game.Id.ToString()).Trim();
+            if (ids.Length > 0)
+            {
+                Thread.Sleep(500);
+                return ids.Split('\n')[^1].Trim();
+            }
+        }
+        throw new TimeoutException("the game's window did not appear");
+    }
+}
