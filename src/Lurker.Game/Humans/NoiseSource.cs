@@ -24,8 +24,15 @@ public sealed class NoiseSource : Component
 
     public NoiseType Type => noiseType;
 
-    /// <summary>The ring this source's cries show, once it has cried.</summary>
+    /// <summary>The ring this source's cries show, made with the level for a crier.</summary>
     public ScreamRing? Ring => _ring;
+
+    // A human cries once, when it is caught: its ring made then was most of that frame's garbage.
+    protected override void Awake()
+    {
+        if (noiseType == NoiseType.HumanScream && showRing && !_ring.Exists())
+            _ring = ScreamRing.Create();
+    }
 
     /// <summary>Makes one noise now; a disabled source (a muted human) stays silent.</summary>
     public void MakeNoise()

@@ -115,6 +115,23 @@ public sealed class AlarmStateTests : IDisposable
     }
 
     [Fact]
+    public void A_criers_ring_is_made_with_it_and_its_first_cry_makes_none()
+    {
+        _scene.BuildNavigation();
+        var crier = Worker(new Vector3(3f, 0f, 3f), s => s.isRunning = false);
+        _scene.Step(2);
+        // Ready, hidden, before any cry: the first cry comes at a catch, a frame that should make nothing.
+        var ring = crier.noiseSource!.Ring;
+        Assert.NotNull(ring);
+        Assert.False(ring!.GameObject.ActiveSelf);
+
+        crier.noiseSource.MakeNoise();
+
+        Assert.Same(ring, crier.noiseSource.Ring);
+        Assert.True(ring.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_fleeing_human_runs_to_the_exit_holds_still_while_twined_and_brushing_past_another_alarms_it()
     {
         _scene.BuildNavigation();

@@ -14,15 +14,15 @@ using Lurker.Game.Tentacle;
 public sealed class LevelPlayAllocationTests : IDisposable
 {
     /// <summary>
-    /// Most one frame of play may allocate short of the end panel. What is left in the worst frames is a seizure's
-    /// or a flight's own objects (a state's iterator, the weld to the hook, a human's new path), about 2–3.5 KB,
-    /// two of them at once when a door lets two humans run (5.7 KB), and an escape shortly before a loss (6.2–6.5 KB);
-    /// a door's mesh rebuilt in its frame was 240–490 KB, a light switch's bar made at its first pull 6.5–7 KB, a
-    /// pool or buffer filled in play 28–32 KB.
+    /// Most one frame of play may allocate short of the end panel. What is left in the worst frames is a swallow's
+    /// or a seizure's own objects (a state's iterator, the weld to the hook, a human's new path), about 2 KB, two
+    /// humans running at once when a door lets them (5.7 KB), and an escape shortly before a loss (6.5 KB); a door's
+    /// mesh rebuilt in its frame was 240–490 KB, a light switch's bar made at its first pull 6.5–7 KB, a crier's ring
+    /// made at its catch 0.9 KB, a pool or buffer filled in play 28–32 KB.
     /// </summary>
     private const long FrameBudget = 7 * 1024;
 
-    /// <summary>Most a replayed level may allocate short of its end panel: its events, 2–34 KB on the thirty levels.</summary>
+    /// <summary>Most a replayed level may allocate short of its end panel: its events, 2–29 KB on the thirty levels.</summary>
     private const long LevelBudget = 40 * 1024;
 
     /// <summary>
