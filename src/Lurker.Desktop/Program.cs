@@ -38,12 +38,14 @@ public static class Program
                 return SolveCommand.Run(Console.Out, options.Level, options.OneLine);
             case CheckLevelsCommand.Name:
                 return CheckLevelsCommand.Run(Console.Out, options.Level);
+            case PlaytestCommand.Name:
+                return PlaytestCommand.Run(Console.Out, options.Level, options.Players, options.Player, options.OneLine);
             case SoakCommand.Name:
                 return SoakCommand.Run(options, Console.Out);
             case App.Frames.FramesCommand.Name:
                 return App.Frames.FramesCommand.Run(options, Console.Out);
             default:
-                Console.Error.WriteLine($"Lurker: unknown command '{options.Command}'; the commands are: {CheckLevelsCommand.Name}, {SoakCommand.Name}, {GameRunner.AdsTestCommand}");
+                Console.Error.WriteLine($"Lurker: unknown command '{options.Command}'; the commands are: {CheckLevelsCommand.Name}, {PlaytestCommand.Name}, {SoakCommand.Name}, {GameRunner.AdsTestCommand}");
                 return ExitCodes.BadArguments;
         }
     }

@@ -284,9 +284,11 @@ public static class GameRunner
                 LaunchSettings.ApplyControl(options);
                 if (finger is not null && window is not null)
                     window.PointerOverride = finger.Next;
+                if (options.PlayerModel is int person)
+                    host.Loop.AddSystem(new PlayerModelDriver(person, Console.Out));
                 Lurker.Game.UI.Designer.GDPanel.Available = options.Designer;
                 // A window opened on a chosen level, or played by the autoplay finger, goes straight in.
-                Lurker.Game.UI.Menus.PlayPanel.Greets = window is not null && options.Level is null && !options.Autoplay;
+                Lurker.Game.UI.Menus.PlayPanel.Greets = window is not null && options.Level is null && !options.Autoplay && options.PlayerModel is null;
                 if (options.Metagame)
                     firstScene = Lurker.Game.Flow.SceneIndex.Metagame;
             }

@@ -33,6 +33,10 @@ public sealed record CommandLineOptions
     public string? LevelSheet { get; init; }
     /// <summary>With check-levels --solve --level N: print one machine-readable result line (for the solving processes).</summary>
     public bool OneLine { get; init; }
+    /// <summary>With playtest: how many simulated players try each level.</summary>
+    public int? Players { get; init; }
+    /// <summary>With playtest --level N --one-line: the one player a playing process plays (not in --help).</summary>
+    public int? Player { get; init; }
     public bool Offline { get; init; }
     /// <summary>Overrides the house advertisements' fill rate (0 to 1).</summary>
     public float? AdsFill { get; init; }
@@ -48,6 +52,11 @@ public sealed record CommandLineOptions
     /// <summary>With autoplay: quit once this many levels have ended.</summary>
     public int? Levels { get; init; }
     public bool TapControl { get; init; }
+    /// <summary>
+    /// A simulated person with this seed plays, printing its pointer for a driver to send to the window
+    /// (not in --help: for window tests).
+    /// </summary>
+    public int? PlayerModel { get; init; }
     /// <summary>The designer's tuning panel is built into the gameplay screen.</summary>
     public bool Designer { get; init; }
     /// <summary>Starts in the castle scene (not in --help: for screenshots and checks).</summary>

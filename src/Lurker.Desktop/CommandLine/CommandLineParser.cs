@@ -18,6 +18,11 @@ public static class CommandLineParser
                              reach; with --level N only that level. Exits 4 on a problem.
                              With --solve a stealthy bot plays every level (or level N)
                              through the pointer and prints a table; exits 4 unless all are won.
+          playtest           simulated people with a person's reactions and aim play every
+                             level (or level N), --players of them, up to three attempts
+                             each; prints how many won at once and within three. Over all
+                             levels it draws docs/difficulty.png. Exits 4 when a level is
+                             off the designed difficulty curve (see docs/LEVELS.md).
           soak               play levels unattended without a window (--levels N, default 20)
                              and report memory and errors. Exits 4 on an error, or when
                              the memory held between levels grows over 5 % past the first
@@ -43,6 +48,7 @@ public static class CommandLineParser
           --autoplay         a pretend finger plays: drags the arm to the humans and presses
                              Next; also without a window (--headless)
           --levels N         with --autoplay: quit after N levels have ended
+          --players N        with playtest: simulated players per level (default 20)
           --offline          behave as if there were no network (no advertisements)
           --ads-fill F       share of advertisement requests that fill, 0 to 1
           --ads-latency S    seconds an advertisement takes to load, 0 to 30
@@ -67,7 +73,7 @@ public static class CommandLineParser
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
         "--data-dir", "--size", "--frames", "--screenshot", "--fixed-dt", "--seed", "--level", "--levels",
-        "--ads-fill", "--ads-latency", "--level-file", "--level-sheet", "--chart",
+        "--ads-fill", "--ads-latency", "--level-file", "--level-sheet", "--chart", "--players", "--player", "--player-model",
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -204,6 +210,21 @@ public static class CommandLineParser
                     return "option '--level-file' needs a file";
                 options = options with { LevelFile = value };
                 return null;
+            case "--players":
+                if (!TryParseInt(value, out int players) || players < 1 || players > 1000)
+                    return $"option '--players' wants a whole number from 1 to 1000, not '{value}'";
+                options = options with { Players = players };
+                return null;
+            case "--player":
+                if (!TryParseInt(value, out int player) || player < 1)
+                    return $"option '--player' wants a player number of at least 1, not '{value}'";
+                options = options with { Player = player };
+                return null;
+            case "--player-model":
+                if (!TryParseInt(value, out int person))
+                    return $"option '--player-model' wants a whole number (the player's seed), not '{value}'";
+                options = options with { PlayerModel = person };
+                return null;
             case "--levels":
                 if (!TryParseInt(value, out int levels) || levels < 1)
                     return $"option '--levels' wants a whole number of at least 1, not '{value}'";
@@ -225,8 +246,14 @@ public static class CommandLineParser
             return CommandLineResult.Fail("option '--level-sheet' needs a window and cannot be used with '--headless'");
         if (options.Headless && options.Fullscreen)
             return CommandLineResult.Fail("option '--fullscreen' needs a window and cannot be used with '--headless'");
-        if ((options.Solve || options.OneLine) && options.Command != "check-levels")
+        if (options.Solve && options.Command != "check-levels")
             return CommandLineResult.Fail("option '--solve' belongs to the check-levels command");
+        if (options.OneLine && options.Command is not ("check-levels" or "playtest"))
+            return CommandLineResult.Fail("option '--one-line' belongs to the check-levels --solve and playtest commands");
+        if ((options.Players is not null || options.Player is not null) && options.Command != "playtest")
+            return CommandLineResult.Fail("options '--players' and '--player' belong to the playtest command");
+        if (options.PlayerModel is not null && options.Autoplay)
+            return CommandLineResult.Fail("options '--player-model' and '--autoplay' both play the game; give one");
         if (options.LevelFile is not null && options.Level is not null)
             return CommandLineResult.Fail("options '--level' and '--level-file' both choose the level; give one");
         if (options.Levels is not null && !options.Autoplay && options.Command is null)

@@ -92,6 +92,14 @@ public sealed class CommandLineParserTests
     [InlineData(new[] { "check-levels", "extra" }, "extra")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot")]
     [InlineData(new[] { "--headless", "--fullscreen" }, "--fullscreen")]
+    [InlineData(new[] { "playtest", "--players", "0" }, "--players")]
+    [InlineData(new[] { "playtest", "--players", "many" }, "--players")]
+    [InlineData(new[] { "--players", "5" }, "playtest")]
+    [InlineData(new[] { "check-levels", "--player", "2" }, "playtest")]
+    [InlineData(new[] { "--one-line" }, "--one-line")]
+    [InlineData(new[] { "playtest", "--solve" }, "check-levels")]
+    [InlineData(new[] { "--player-model", "x" }, "--player-model")]
+    [InlineData(new[] { "--player-model", "3", "--autoplay" }, "--autoplay")]
     public void Bad_arguments_are_refused_with_a_message_naming_them(string[] args, string named)
     {
         var result = CommandLineParser.Parse(args);
@@ -119,7 +127,7 @@ public sealed class CommandLineParserTests
     [Fact]
     public void Help_lists_the_commands_the_autoplay_finger_and_the_exit_codes()
     {
-        foreach (var word in new[] { "check-levels", "soak", "--autoplay", "--levels", "Exit codes" })
+        foreach (var word in new[] { "check-levels", "playtest", "--players", "soak", "--autoplay", "--levels", "Exit codes" })
             Assert.Contains(word, CommandLineParser.Usage);
         var o = CommandLineParser.Parse(new[] { "--autoplay", "--headless", "--levels", "3" }).Options!;
         Assert.True(o.Autoplay && o.Headless);

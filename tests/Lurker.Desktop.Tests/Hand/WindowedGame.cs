@@ -23,7 +23,12 @@ internal sealed class WindowedGame : IDisposable
 
     private readonly Process _process;
 
-    public WindowedGame(params string[] extraArgs)
+    public WindowedGame(params string[] extraArgs) : this(null, extraArgs)
+    {
+    }
+
+    /// <param name="onOutput">Hears every line the game prints on its standard output, as it comes.</param>
+    public WindowedGame(Action<string>? onOutput, params string[] extraArgs)
     {
         DataDirectory = GameProcess.TempDirectory();
         WorkingDirectory = GameProcess.TempDirectory();
@@ -33,7 +38,11 @@ internal sealed class WindowedGame : IDisposable
             info.ArgumentList.Add(a);
         _process = Process.Start(info)!;
         // Drain the pipes so a chatty game never blocks on a full one.
-        _process.OutputDataReceived += (_, _) => { };
+        _process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+                onOutput?.Invoke(line);
+        };
         _process.ErrorDataReceived += (_, _) => { };
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
