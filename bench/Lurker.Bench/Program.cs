@@ -25,7 +25,10 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "crowd")
         {
-            Humans.CrowdReport.Run(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : new[] { 10, 5, 20, 50, 100 });
+            var numbers = args.Skip(1).Where(a => char.IsDigit(a[0])).Select(int.Parse).ToArray();
+            var modes = args.Skip(1).Where(a => !char.IsDigit(a[0])).Select(a => Enum.Parse<Humans.CrowdMode>(a, ignoreCase: true)).ToArray();
+            Humans.CrowdReport.Run(numbers.Length > 0 ? numbers : new[] { 5, 20, 50, 100, 200 },
+                modes.Length > 0 ? modes : new[] { Humans.CrowdMode.Fleeing, Humans.CrowdMode.Patrolling });
             return;
         }
         if (args.Length > 2 && args[0] == "nav-dump")
@@ -48,6 +51,7 @@ public static class Program
             Economy.ShopIconReport.Run();
             return;
         }
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        Goals.GoalReport.Print(summaries);
     }
 }

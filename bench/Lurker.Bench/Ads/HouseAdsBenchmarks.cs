@@ -1,3 +1,4 @@
+using Lurker.Bench.Goals;
 using BenchmarkDotNet.Attributes;
 using Lurker.Desktop.Services;
 using Lurker.Game;
@@ -58,6 +59,7 @@ public class HouseAdsBenchmarks
     }
 
     /// <summary>From the call to the end of the frame the card first appears in.</summary>
+    [Goal(3000)]
     [Benchmark]
     [InvocationCount(1, 1)]
     public void ShowToFirstFrame()
@@ -78,6 +80,7 @@ public class HouseAdsBenchmarks
     }
 
     /// <summary>One frame of level 1 under an interstitial: the countdown ring moves, the game is paused.</summary>
+    [Goal(200, Bytes = 0)]
     [Benchmark]
     [InvocationCount(60, 1)]
     public void FrameWithInterstitialUp() => _host.Step();

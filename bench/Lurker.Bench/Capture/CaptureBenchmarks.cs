@@ -58,17 +58,45 @@ public class CaptureBenchmarks
         }
         if (_arm.CatchedHuman is null)
             throw new InvalidOperationException("the arm never caught the worker");
+        // The coil laid, the worker limp on the hook: only then does the twined pull start.
+        for (int i = 0; i < 600 && Hanging(human) is { } why; i++)
+            _host.Step();
+        if (Hanging(human) is { } notYet)
+            throw new InvalidOperationException("the worker never hung twined from the hook: " + notYet);
+        _human = human;
         _points = _arm.BodyPoints.Count;
     }
 
     private int _points;
+    private Human _human = null!;
 
     [IterationCleanup]
     public void CheckStillPulling()
     {
-        // The figure means something only if the arm was still drawing the worker in at the last measured frame.
-        if (_arm.CatchedHuman is null || _arm.BodyPoints.Count >= _points)
-            throw new InvalidOperationException($"the pull ended or never moved within {Frames} frames");
+        // The figure means something only if the worker still hung twined from the hook and the arm was still
+        // drawing it in at the last measured frame.
+        if (Hanging(_human) is { } why)
+            throw new InvalidOperationException($"by the end of the {Frames} frames {why}");
+        if (_arm.BodyPoints.Count >= _points)
+            throw new InvalidOperationException($"the pull never moved within {Frames} frames");
+    }
+
+    /// <summary>Null while the worker hangs from the hook with the arm coiled about it; else what is wrong.</summary>
+    private string? Hanging(Human human)
+    {
+        if (!human.Exists() || _arm.CatchedHuman != human)
+            return "the arm holds no worker";
+        if (!human.IsCatched || human.IsTwining)
+            return "the worker is not caught yet (still being coiled)";
+        if (_arm.TwineCount == 0)
+            return "the arm has no coil";
+        if (human.GetComponent<HumanFSM>()?.CurrentState is not HumanCatchedState)
+            return "the worker is not in its caught state";
+        if (human.limbToCatch?.GetComponent<FixedJoint>()?.connectedBody is null)
+            return "the worker's limb is not joined to the hook";
+        if (human.humanController is { Enabled: true })
+            return "the worker is on its feet, not limp";
+        return null;
     }
 
     [GlobalCleanup]

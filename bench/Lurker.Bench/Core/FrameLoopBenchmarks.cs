@@ -1,3 +1,4 @@
+using Lurker.Bench.Goals;
 using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Lurker.Platform.Hosting;
@@ -49,6 +50,8 @@ public class FrameLoopBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
+    [Goal(30, Bytes = 0, Case = "Load=behaviours")]
+    [Goal(100, Bytes = 0, Case = "Load=sequences")]
     [Benchmark]
     public void Frame() => _host.Step();
 }

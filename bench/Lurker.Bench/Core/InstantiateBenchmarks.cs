@@ -1,3 +1,4 @@
+using Lurker.Bench.Goals;
 using BenchmarkDotNet.Attributes;
 using Lurker.Platform.Hosting;
 using Lurker.Platform.Scene;
@@ -43,6 +44,7 @@ public class InstantiateBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
+    [Goal(200)]
     [Benchmark]
     public void Instantiate()
     {

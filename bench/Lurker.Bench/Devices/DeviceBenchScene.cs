@@ -53,7 +53,7 @@ internal sealed class DeviceBenchScene : IDisposable
         Bell.ringTime = 1_000_000f;
         Bell.noiseSource!.radius = 40f;
         for (int i = 0; i < 20; i++)
-            Spawn("Humans/Worker", new Vector3(-7f + (i % 10) * 1.55f, 0f, i < 10 ? 7.5f : -11f), i < 10 ? 180f : 0f);
+            Humans.Add(Watcher(Spawn("Humans/Worker", new Vector3(-7f + (i % 10) * 1.55f, 0f, i < 10 ? 7.5f : -11f), i < 10 ? 180f : 0f)));
         for (int i = 0; i < 10; i++)
         {
             bool west = i < 5;
@@ -71,11 +71,24 @@ internal sealed class DeviceBenchScene : IDisposable
         Switch.Pull();
         // Past the arm's crawling sound, which runs on for a second after the last step.
         Host.Step(120);
-        if (!Door.IsOpen || !Bell.IsActivated || !Switch.Switched || ArmComponent.IsShrinking)
+        if (!Door.IsOpen || !Bell.IsActivated || !Switch.Switched || ArmComponent.IsShrinking || Arm.Length < 60f)
             throw new InvalidOperationException("the scene did not set up: " + Describe());
         foreach (var camera in Objects.FindObjectsByType<SecurityCamera>())
             if (camera.HasDetected)
                 throw new InvalidOperationException("a camera saw the arm");
+        CheckWatchers();
+    }
+
+    /// <summary>The 20 humans the frame's figure counts on.</summary>
+    public List<Human> Humans { get; } = new();
+
+    /// <summary>Throws unless all 20 humans are alive, free and casting their cones.</summary>
+    public void CheckWatchers()
+    {
+        int watching = Humans.Count(h => h.Exists() && !h.IsCatched && !h.IsTwining && h.vision is { Enabled: true, isStoped: false });
+        if (watching != Humans.Count)
+            throw new InvalidOperationException($"only {watching} of the {Humans.Count} humans are alive and watching: " + Describe() + "; "
+                + string.Join(", ", Humans.Select(h => h.Exists() ? $"{h.GetComponent<HumanFSM>()?.CurrentState?.GetType().Name} vision {h.vision?.Enabled}/{h.vision?.isStoped} caught {h.IsCatched}" : "gone")));
     }
 
     public HeadlessHost Host { get; }
@@ -109,6 +122,21 @@ internal sealed class DeviceBenchScene : IDisposable
             tip.Position = end + Vector3.Normalize(to) * step;
             Host.Step();
         }
+    }
+
+    /// <summary>
+    /// A human that goes on watching whatever it sees: without its states of fright a detection changes
+    /// nothing (it logs once that it has none), and the arm lying across the room cannot seize it on its
+    /// way to the bell. Otherwise they see the arm, run off or are swallowed, and the frame measured is
+    /// another room's.
+    /// </summary>
+    private static Human Watcher(SceneObject obj)
+    {
+        foreach (var state in obj.GetComponents<HumanFSMState>())
+            if (state is HumanScaredState or HumanAttackState or HumanExitRunState)
+                Objects.DestroyImmediate(state);
+        obj.GetComponent<HumanSetup>()!.isCatchable = false;
+        return obj.GetComponent<Human>()!;
     }
 
     private static SceneObject Spawn(string path, Vector3 at, float yaw = 0f)

@@ -1,3 +1,4 @@
+using Lurker.Bench.Goals;
 using BenchmarkDotNet.Attributes;
 using Lurker.Game.Devices;
 using Lurker.Game.Flow;
@@ -17,8 +18,22 @@ public class DeviceFrameBenchmarks
     public void Setup() => _scene = new DeviceBenchScene();
 
     [GlobalCleanup]
-    public void Cleanup() => _scene.Dispose();
+    public void Cleanup()
+    {
+        // Still all watching at the end, and the arm still out: every measured frame cast 20 cones at it.
+        try
+        {
+            _scene.CheckWatchers();
+            if (_scene.Arm.Length < 60f || Lurker.Game.Tentacle.Tentacle.IsShrinking)
+                throw new InvalidOperationException("the arm was pulled in during the measurement: " + _scene.Describe());
+        }
+        finally
+        {
+            _scene.Dispose();
+        }
+    }
 
+    [Goal(3000, Bytes = 0)]
     [Benchmark(Description = "frame: 10 cameras, 20 humans, arm on plates, grate, bell, blackout")]
     public void DeviceFrame() => _scene.Host.Step();
 }
@@ -55,6 +70,7 @@ public class DoorOpenBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
+    [Goal(8000)]
     [Benchmark(Description = "frame a door opens in level 12, its open mesh swapped in")]
     public void DoorOpenFrame()
     {

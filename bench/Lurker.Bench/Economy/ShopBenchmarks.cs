@@ -1,3 +1,4 @@
+using Lurker.Bench.Goals;
 using BenchmarkDotNet.Attributes;
 using Lurker.Game;
 using Lurker.Game.Economy.Shop;
@@ -56,6 +57,7 @@ public class ShopBenchmarks
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
+    [Goal(5000)]
     [Benchmark(Description = "open the shop on 40 skins (7 pages of cards), then a frame")]
     public void Open()
     {
@@ -65,6 +67,7 @@ public class ShopBenchmarks
         _host.Step();
     }
 
+    [Goal(5000)]
     [Benchmark(Description = "switch to the other section of 40 items, then a frame")]
     public void Switch()
     {
@@ -74,6 +77,7 @@ public class ShopBenchmarks
         _host.Step();
     }
 
+    [Goal(Bytes = 0)]
     [Benchmark(Description = "an idle frame with the shop open")]
     public void IdleFrame()
     {
@@ -85,6 +89,7 @@ public class ShopBenchmarks
         _host.Step();
     }
 
+    [Goal(100_000)]
     [Benchmark(Description = "paint the icons of all 17 shipped looks")]
     public int PaintIcons()
     {

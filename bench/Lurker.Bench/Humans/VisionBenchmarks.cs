@@ -1,3 +1,4 @@
+using Lurker.Bench.Goals;
 using BenchmarkDotNet.Attributes;
 
 namespace Lurker.Bench.Humans;
@@ -27,19 +28,24 @@ public class VisionBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _scene.Dispose();
 
-    /// <summary>One frame of sight: 20 fans cast (1,280 rays, every hit of each in order) and 20 wedges rebuilt.</summary>
+    /// <summary>
+    /// One frame of sight as in play: the arm has moved and been synced, so every fan bins the scene
+    /// afresh; then 20 fans cast (1,280 rays, every hit of each in order) and 20 wedges rebuilt.
+    /// </summary>
+    [Goal(2000, Bytes = 0)]
     [Benchmark]
     public int TwentyVisions()
     {
+        _scene.MoveArm();
         _scene.LookAll();
         return _scene.Detections;
     }
 
-    /// <summary>The same after the arm has moved and been synced, as in play.</summary>
+    /// <summary>The same with nothing moved since the last frame: the fans reuse the binned scene.</summary>
+    [Goal(2000, Bytes = 0)]
     [Benchmark]
-    public int TwentyVisionsArmMoving()
+    public int TwentyVisionsArmStill()
     {
-        _scene.MoveArm();
         _scene.LookAll();
         return _scene.Detections;
     }

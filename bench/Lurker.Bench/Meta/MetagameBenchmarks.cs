@@ -1,3 +1,4 @@
+using Lurker.Bench.Goals;
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Lurker.Game;
@@ -41,9 +42,11 @@ public class MetagameBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
+    [Goal(300, Bytes = 0)]
     [Benchmark(Description = "castle frame, a module building")]
     public void Frame() => _host.Step();
 
+    [Goal(200, Bytes = 0)]
     [Benchmark(Description = "triangle recount of the castle scene")]
     public void Recount() => _tris.Recount();
 

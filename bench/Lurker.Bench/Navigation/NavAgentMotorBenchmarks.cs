@@ -1,3 +1,4 @@
+using Lurker.Bench.Goals;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lurker.Platform.Navigation;
@@ -33,6 +34,7 @@ public class NavAgentMotorBenchmarks
         }
     }
 
+    [Goal(100, Bytes = 0)]
     [Benchmark]
     public void StepTwentyAgents()
     {

@@ -1,3 +1,4 @@
+using Lurker.Bench.Goals;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lurker.Platform.Navigation;
@@ -27,9 +28,11 @@ public class NavMeshBenchmarks
         _mesh.CalculatePath(_from, _to, _path);
     }
 
+    [Goal(15000)]
     [Benchmark]
     public NavMesh Build() => NavMeshBuilder.Build(_input);
 
+    [Goal(50, Bytes = 0)]
     [Benchmark]
     public bool PathAcrossLevel() => _mesh.CalculatePath(_from, _to, _path);
 

@@ -1,3 +1,4 @@
+using Lurker.Bench.Goals;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lurker.Platform.Physics;
@@ -37,6 +38,7 @@ public class PhysicsBenchmarks
     public void Cleanup() => _scene.Dispose();
 
     /// <summary>64 rays of 6 m from a point beside the arm's tip, every hit of each collected in distance order.</summary>
+    [Goal(100, Bytes = 0)]
     [Benchmark]
     public int RayFan()
     {
@@ -48,6 +50,7 @@ public class PhysicsBenchmarks
     }
 
     /// <summary>The arm sways, then one fixed step: sync, solve, write back, trigger dispatch.</summary>
+    [Goal(1000, Bytes = 0)]
     [Benchmark]
     public int Step()
     {

@@ -1,3 +1,4 @@
+using Lurker.Bench.Goals;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lurker.Game;
@@ -79,9 +80,11 @@ public class FeedbackFrameBenchmarks
             _host.Dispose();
     }
 
+    [Goal(Bytes = 0)]
     [Benchmark(Description = "a frame of the drag tutorial on level 1")]
     public void TutorialFrame() => _host.Step();
 
+    [Goal(Bytes = 0)]
     [Benchmark(Description = "one haul repetition: its frames of the arm's room with a held human")]
     public void HaulRepetition() => _host.Step(_repetitionFrames);
 }

@@ -1,3 +1,4 @@
+using Lurker.Bench.Goals;
 using BenchmarkDotNet.Attributes;
 using ArmComponent = Lurker.Game.Tentacle.Tentacle;
 
@@ -69,6 +70,7 @@ public class TentacleFrameBenchmarks
     }
 
     /// <summary>The tip leads on and the body adds a point: rays, a pooled body point, the spline and the tube.</summary>
+    [Goal(500, Bytes = 0)]
     [Benchmark]
     [InvocationCount(FramesPerIteration, 1)]
     public void GrowingFrame() => _scene.GrowOne();
@@ -79,6 +81,7 @@ public class TentacleFrameBenchmarks
     public void GrowingFromRestFrame() => _fresh!.GrowOne();
 
     /// <summary>A step of the pull into the portal: the end slides back, the tube is rebuilt, now and then a point is dropped.</summary>
+    [Goal(500, Bytes = 0)]
     [Benchmark]
     [InvocationCount(FramesPerIteration, 1)]
     public void ContractingFrame() => _scene.Host.Step();

@@ -1,3 +1,4 @@
+using Lurker.Bench.Goals;
 using BenchmarkDotNet.Attributes;
 using Lurker.Bench.Economy;
 using Lurker.Game;
@@ -62,9 +63,11 @@ public class CountUpBenchmarks
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
+    [Goal(100)]
     [Benchmark(Description = "win screen, bar swinging, count-up showing a new number every frame")]
     public void CountingEveryFrame() => _host.Step();
 
+    [Goal(100, Bytes = 0)]
     [Benchmark(Description = "win screen, bar swinging in one slot, count-up between two numbers")]
     public void CountingBetweenNumbers() => _host.Step();
 }

@@ -1,3 +1,4 @@
+using Lurker.Bench.Goals;
 using BenchmarkDotNet.Attributes;
 using Lurker.Bench.Economy;
 using Lurker.Game;
@@ -57,6 +58,7 @@ public class ScreensBenchmarks
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
+    [Goal(100)]
     [Benchmark(Description = "a frame with the win screen up and its bar swinging")]
     public void WinFrameSwinging()
     {
@@ -71,6 +73,7 @@ public class ScreensBenchmarks
         _host.Step();
     }
 
+    [Goal(3000)]
     [Benchmark(Description = "the level picker opens a page of 30 levels")]
     public void OpenPickerPage()
     {

@@ -24,14 +24,16 @@ public static class SoakCommand
     {
         int levels = options.Levels ?? DefaultLevels;
         var errors = new ErrorCounter();
-        // Every level template is cached for the run: the first pass through the catalogue grows by design.
-        var trend = new MemoryTrend(Math.Max(1, Lurker.Game.Flow.Levels.LevelsCount), MemoryLimitPercent);
+        // Until the host has read the catalogue: one level a pass.
+        var trend = new MemoryTrend(1, MemoryLimitPercent);
         var clock = Stopwatch.StartNew();
         int ended = 0;
         int sampleDue = 0;
         int framesSinceLast = -1;
         void OnStarting(Lurker.Platform.Hosting.GameHost host)
         {
+            // Every level template is cached for the run: the first pass through the catalogue grows by design.
+            trend = new MemoryTrend(Math.Max(1, Lurker.Game.Flow.Levels.LevelsCount), MemoryLimitPercent);
             var finger = GameRunner.Finger!;
             finger.LevelEnded += count =>
             {

@@ -134,7 +134,7 @@ public sealed class MetaSettings : SettingsAsset
         }
     }
 
-    /// <summary>Follows the clock while the scene is open: a jump back moves the running build's start back by as much.</summary>
+    /// <summary>Follows the clock while the scene is open: a jump of the clock moves the running build's start with it.</summary>
     internal static void FollowClock()
     {
         long jump = MetaClock.Observe(out _);
@@ -190,8 +190,8 @@ public sealed class MetaSettings : SettingsAsset
 
     /// <summary>
     /// Reads and checks the stored record. An unreadable one is kept aside under "&lt;key&gt;.damaged" and
-    /// counts as nothing built; out-of-range values are brought into range, each with a log line. A clock
-    /// that went back by <paramref name="jump"/> moves the start back by as much first.
+    /// counts as nothing built; out-of-range values are brought into range, each with a log line. The start first
+    /// moves back by <paramref name="jump"/> (forward when negative), to keep to the builds' own time (<see cref="MetaClock"/>).
     /// </summary>
     private static bool TryReadRecord(long jump, out PrefsCastleModule record)
     {
@@ -202,11 +202,14 @@ public sealed class MetaSettings : SettingsAsset
         }
         record = stored;
         bool changed = false;
-        if (jump > 0)
+        if (jump != 0)
         {
             record.BuildStartedTimeUtc = Math.Max(0, record.BuildStartedTimeUtc - jump);
             changed = true;
-            Log.Warning("The clock went back {0}; the castle build keeps the time it had left", TimeSpan.FromTicks(jump));
+            if (jump > 0)
+                Log.Warning("The clock went back {0}; the castle build keeps the time it had left", TimeSpan.FromTicks(jump));
+            else
+                Log.Warning("The clock came forward {0} over time already counted; the castle build gains none of it", TimeSpan.FromTicks(-jump));
         }
         int count = Loaded._castleModules.Count;
         if (record.ModuleIndex < 0)

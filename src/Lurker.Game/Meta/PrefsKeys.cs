@@ -15,6 +15,9 @@ public static class PrefsKeys
     /// <summary>1 once the player has entered the metagame scene.</summary>
     public const string PrefsMetaTutor = "Metagame.Tutor";
 
-    /// <summary>The latest wall-clock moment the builds have seen, as a file time, so a clock set back can be undone.</summary>
+    /// <summary>The latest moment the builds have counted up to, as a file time; the clock going back cannot undo it.</summary>
     public const string PrefsMetaClockSeen = "Metagame.Clock.Seen";
+
+    /// <summary>How far the wall clock reads behind that moment (ticks; 0 when it is not behind).</summary>
+    public const string PrefsMetaClockBehind = "Metagame.Clock.Behind";
 }

@@ -46,6 +46,9 @@ public sealed class FrameTimings
         WorstFrame = -1;
     }
 
+    /// <summary>Milliseconds the last frame spent in one of its steps.</summary>
+    public double LastStepMilliseconds(Step step) => StepMilliseconds((int)step);
+
     /// <summary>The slowest frame's steps that took a tenth of a millisecond or more.</summary>
     public string DescribeWorst() => Describe(_worstSteps, WorstMilliseconds, WorstFixedSteps);
 

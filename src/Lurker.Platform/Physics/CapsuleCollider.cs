@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lurker.Platform.Physics.Internal;
+using Lurker.Platform.Scene;
+using Lurker.Platform.Templates;
 
 namespace Lurker.Platform.Physics;
 
@@ -9,7 +11,9 @@ namespace Lurker.Platform.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
+    [ValueRange(-TemplateLimits.MaxCoordinate, TemplateLimits.MaxCoordinate)]
     public float radius = 0.5f;
+    [ValueRange(-TemplateLimits.MaxCoordinate, TemplateLimits.MaxCoordinate)]
     public float height = 2f;
     public int direction = 1;
 

@@ -41,11 +41,22 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             Collider c = _colliders[i];
-            if (c.HasShape && c.Proxy is { } shape && Accepts(c))
-                grid.Add(shape);
+            if (c.HasShape && c.Proxy is { } shape && Accepts(c) && !grid.Add(shape))
+                ReportBeyondGrid(c);
         }
         grid.End();
         return grid;
+    }
+
+    // Colliders already reported as beyond the grid's reach: one error each, not one a frame.
+    private readonly HashSet<Collider> _beyondGrid = new();
+
+    private void ReportBeyondGrid(Collider c)
+    {
+        if (!_beyondGrid.Add(c))
+            return;
+        Lurker.Platform.Core.Log.Error("Physics: collider on '{0}' reaches past ±{1} m on the floor's axes (at {2}); sight and fan queries leave it out",
+            c.GameObject.Name, ColliderGrid.MaxReach, c.Transform.Position);
     }
 
     /// <summary>

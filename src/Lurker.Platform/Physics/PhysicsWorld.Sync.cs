@@ -98,6 +98,9 @@ public sealed partial class PhysicsWorld
             body.MotionType = MotionType.Static;
             c.StaticBody = body;
         }
+        if (proxy.RigidBody == body && proxy.Support.Equals(support) && proxy.LocalPosition == Vector3.Zero
+            && proxy.LocalRotation == Quaternion.Identity && (Vector3)body.Position == position && (Quaternion)body.Orientation == rotation)
+            return; // touched, not moved: re-inserting it would walk the tree past everything it overlaps
         proxy.Set(support, Vector3.Zero, Quaternion.Identity);
         if (proxy.RigidBody != body)
         {
@@ -156,8 +159,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Shapes moved in the tree so far (each one a walk past everything it overlaps); read by tests.</summary>
+    internal int TreeUpdates { get; private set; }
+
     private void RefreshBounds(ColliderShape proxy)
     {
+        TreeUpdates++;
         proxy.UpdateWorldBoundingBox();
         _world.DynamicTree.Update(proxy);
     }

@@ -9,9 +9,9 @@ namespace Lurker.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private List<TriggerPair> _pairs = new();
-    private HashSet<long> _pairKeys = new();
+    private PairKeySet _pairKeys = new();
     private List<TriggerPair> _previousPairs = new();
-    private HashSet<long> _previousKeys = new();
+    private PairKeySet _previousKeys = new();
     private readonly List<(TriggerEvent Kind, TriggerPair Pair)> _triggerEvents = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
 
@@ -28,12 +28,20 @@ public sealed partial class PhysicsWorld
             if (!_pairKeys.Contains(_previousPairs[i].Key))
                 _triggerEvents.Add((TriggerEvent.Exit, _previousPairs[i]));
         for (int i = 0; i < _pairs.Count; i++)
-            _triggerEvents.Add((_previousKeys.Contains(_pairs[i].Key) ? TriggerEvent.Stay : TriggerEvent.Enter, _pairs[i]));
+        {
+            var pair = _pairs[i];
+            if (!_previousKeys.Contains(pair.Key))
+                _triggerEvents.Add((TriggerEvent.Enter, pair));
+            else if (HearsStay(pair))
+                _triggerEvents.Add((TriggerEvent.Stay, pair));
+        }
 
         (_previousPairs, _pairs) = (_pairs, _previousPairs);
         (_previousKeys, _pairKeys) = (_pairKeys, _previousKeys);
         _pairs.Clear();
         _pairKeys.Clear();
+
+        TriggerEventsLastStep = _triggerEvents.Count;
 
         // Callbacks may enable, disable or destroy colliders; the sets above are already settled.
         for (int i = 0; i < _triggerEvents.Count; i++)
@@ -49,13 +57,19 @@ public sealed partial class PhysicsWorld
         _triggerEvents.Clear();
     }
 
+    /// <summary>Enters, stays and exits the last step delivered (stays only where someone listens); read by tests.</summary>
+    internal int TriggerEventsLastStep { get; private set; }
+
+    /// <summary>Trigger pairs overlapping after the last step.</summary>
+    internal int TriggerPairCount => _previousPairs.Count;
+
     private void FindTriggerPairs()
     {
         var sink = new ProxySink(_candidates);
         for (int i = 0; i < _colliders.Count; i++)
         {
             var trigger = _colliders[i];
-            if (!trigger.isTrigger || !trigger.HasShape || trigger.Attached is { detectCollisions: false })
+            if (!IsLiveTrigger(trigger))
                 continue;
             JBoundingBox box = trigger.Placed.Bounds();
             _candidates.Clear();
@@ -79,15 +93,24 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
     }
 
+    private static bool IsLiveTrigger(Collider c) => c.isTrigger && c.HasShape && c.Attached is not { detectCollisions: false };
+
+    /// <summary>Whether any object the pair reaches has a behaviour that overrides the stay callback.</summary>
+    private static bool HearsStay(in TriggerPair pair) =>
+        ((pair.A.GameObject.TriggerHooks | pair.B.GameObject.TriggerHooks
+          | (pair.BodyObjectA?.TriggerHooks ?? TriggerHooks.None) | (pair.BodyObjectB?.TriggerHooks ?? TriggerHooks.None)) & TriggerHooks.Stay) != 0;
+
     /// <summary>Calls every active, enabled behaviour on the object; inactive objects hear nothing.</summary>
     private static void Deliver(TriggerEvent kind, SceneObject target, Collider other)
     {
-        if (!target.IsAlive || !target.ActiveInHierarchy)
+        var hook = kind switch { TriggerEvent.Enter => TriggerHooks.Enter, TriggerEvent.Stay => TriggerHooks.Stay, _ => TriggerHooks.Exit };
+        if ((target.TriggerHooks & hook) == 0 || !target.IsAlive || !target.ActiveInHierarchy)
             return;
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled)
+            // A behaviour that does not override the callback would be called for nothing.
+            if (components[i] is not Behaviour b || (b.TriggerHooks & hook) == 0 || !b.IsActiveAndEnabled)
                 continue;
             try
             {

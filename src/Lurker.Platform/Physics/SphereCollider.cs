@@ -1,11 +1,14 @@
 using System.Numerics;
 using Lurker.Platform.Physics.Internal;
+using Lurker.Platform.Scene;
+using Lurker.Platform.Templates;
 
 namespace Lurker.Platform.Physics;
 
 /// <summary>A ball; its radius grows with the largest axis of the scale.</summary>
 public sealed class SphereCollider : Collider
 {
+    [ValueRange(-TemplateLimits.MaxCoordinate, TemplateLimits.MaxCoordinate)]
     public float radius = 0.5f;
 
     internal override Vector4 Parameters => new(radius, 0f, 0f, 0f);

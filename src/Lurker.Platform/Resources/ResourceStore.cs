@@ -356,7 +356,16 @@ public sealed class ResourceStore
                 }
                 var asset = TemplateReader.ReadSettings(rootElement, settingsType, ctx, name);
                 asset.ResourcePath = p;
-                asset.OnEnable();
+                try
+                {
+                    asset.OnEnable();
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // A setup that trips over its own values refuses the file; it must not take the game (or the check) down.
+                    error = $"{fileLabel}: {asset.GetType().Name} could not be set up from it ({e.GetType().Name}: {e.Message})";
+                    return null;
+                }
                 return asset;
             }
             if (declaresAsset)

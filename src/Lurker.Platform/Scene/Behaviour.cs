@@ -20,6 +20,10 @@ public abstract class Behaviour : Component
     internal int UpdateOrder => _order ??= BehaviourTypeInfo.Of(GetType()).Order;
     private int? _order;
 
+    /// <summary>The trigger callbacks the type overrides, looked up once per behaviour.</summary>
+    internal TriggerHooks TriggerHooks => _triggerHooks ??= BehaviourTypeInfo.Of(GetType()).TriggerHooks;
+    private TriggerHooks? _triggerHooks;
+
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
     protected internal virtual void FixedUpdate() { }

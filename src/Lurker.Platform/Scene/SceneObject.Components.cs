@@ -22,9 +22,35 @@ public sealed partial class SceneObject
     {
         component.GameObject = this;
         _components.Add(component);
+        _triggerHooks = null;
     }
 
-    internal void DetachComponent(Component component) => _components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        _components.Remove(component);
+        _triggerHooks = null;
+    }
+
+    /// <summary>
+    /// The trigger callbacks any of the object's behaviours override, enabled or not: an object without
+    /// one hears nothing of a trigger, however many overlap it.
+    /// </summary>
+    internal TriggerHooks TriggerHooks
+    {
+        get
+        {
+            if (_triggerHooks is { } known)
+                return known;
+            var hooks = TriggerHooks.None;
+            for (int i = 0; i < _components.Count; i++)
+                if (_components[i] is Behaviour b)
+                    hooks |= b.TriggerHooks;
+            _triggerHooks = hooks;
+            return hooks;
+        }
+    }
+
+    private TriggerHooks? _triggerHooks;
 
     public T? GetComponent<T>() where T : class
     {

@@ -26,7 +26,14 @@ public static class JsonValueReader
     internal static object? Read(JsonElement value, Type type, TemplateReadContext ctx, string field, Action<object?> assignLater)
     {
         if (value.ValueKind == JsonValueKind.Null)
+        {
+            // A list or a record read as null is a crash wherever it is used next; a field left out keeps its default.
+            if (IsList(type))
+                throw ctx.Error(field, "expected a list, got null (leave the field out for its default)");
+            if (IsRecord(type))
+                throw ctx.Error(field, "expected an object, got null (leave the field out for its default)");
             return type.IsValueType ? Activator.CreateInstance(type) : null;
+        }
 
         Func<JsonElement, object>? custom;
         lock (Custom) Custom.TryGetValue(type, out custom);
@@ -54,13 +61,20 @@ public static class JsonValueReader
         if (type == typeof(Vector2))
         {
             var v = ReadFloats(value, 2, 2, ctx, field, "a vector [x, y]");
+            CheckCoordinates(v, ctx, field);
             return new Vector2(v[0], v[1]);
         }
         if (type == typeof(Vector3))
         {
             if (value.ValueKind == JsonValueKind.Number)
-                return TryFloat(value, out float s) ? new Vector3(s) : FailFloat(ctx, field, "a number", value);
+            {
+                if (!TryFloat(value, out float s))
+                    return FailFloat(ctx, field, "a number", value);
+                CheckCoordinates(new[] { s }, ctx, field);
+                return new Vector3(s);
+            }
             var v = ReadFloats(value, 3, 3, ctx, field, "a vector [x, y, z]");
+            CheckCoordinates(v, ctx, field);
             return new Vector3(v[0], v[1], v[2]);
         }
         if (type == typeof(Vector4))
@@ -128,6 +142,14 @@ public static class JsonValueReader
         }
         throw ctx.Error(field, $"values of type {type.Name} cannot be read from JSON");
     }
+
+    private static bool IsList(Type type) =>
+        type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>));
+
+    /// <summary>A plain record filled field by field (not a string, a reference to an object or asset, nor a delegate).</summary>
+    private static bool IsRecord(Type type) =>
+        !type.IsValueType && type != typeof(string) && !typeof(EngineObject).IsAssignableFrom(type)
+        && !typeof(Delegate).IsAssignableFrom(type) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null;
 
     private static object ReadEnum(JsonElement value, Type type, TemplateReadContext ctx, string field)
     {
@@ -198,6 +220,20 @@ public static class JsonValueReader
     }
 
     private const string OutOfRange = "which does not fit a float (at most ±3.4e38)";
+
+    /// <summary>
+    /// Points, offsets and sizes end up in world space (colliders, the arm's body, sight): each number stays
+    /// within the farthest a template may place an object, so physics and its grids can hold what they make.
+    /// </summary>
+    private static void CheckCoordinates(float[] v, TemplateReadContext ctx, string field)
+    {
+        foreach (float f in v)
+        {
+            if (MathF.Abs(f) > TemplateLimits.MaxCoordinate)
+                throw ctx.Error(field, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{f} is beyond ±{TemplateLimits.MaxCoordinate:N0}, the farthest anything may stand from the origin"));
+        }
+    }
 
     private static object FailFloat(TemplateReadContext ctx, string field, string expected, JsonElement value) =>
         value.ValueKind == JsonValueKind.Number

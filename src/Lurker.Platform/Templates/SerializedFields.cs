@@ -13,7 +13,13 @@ public static class SerializedFields
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
 
+    private static readonly ConcurrentDictionary<FieldInfo, ValueRangeAttribute?> Ranges = new();
+
     public static FieldInfo[] Of(Type type) => Cache.GetOrAdd(type, Collect);
+
+    /// <summary>The range a file may give the field, if it declares one.</summary>
+    public static ValueRangeAttribute? RangeOf(FieldInfo field) =>
+        Ranges.GetOrAdd(field, static f => f.GetCustomAttribute<ValueRangeAttribute>());
 
     public static FieldInfo? Find(Type type, string name)
     {

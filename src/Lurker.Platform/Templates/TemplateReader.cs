@@ -141,8 +141,15 @@ public static class TemplateReader
             if (components.GetArrayLength() > TemplateLimits.MaxComponents)
                 throw ctx.Error("components", $"{components.GetArrayLength()} components; an object may have at most {TemplateLimits.MaxComponents}");
             int index = 0;
+            var listed = new HashSet<Type>();
             foreach (var entry in components.EnumerateArray())
-                ReadComponent(obj, entry, ctx, index++);
+            {
+                // A type listed twice would be one component filled twice, the second entry silently winning.
+                Type type = ReadComponent(obj, entry, ctx, index);
+                if (!listed.Add(type))
+                    throw ctx.Error($"components[{index}]", $"a second {type.Name} on this object; list each component type once");
+                index++;
+            }
         }
         if (json.TryGetProperty("children", out var children))
         {
@@ -175,7 +182,7 @@ public static class TemplateReader
         throw ctx.Error("layer", $"expected a layer name or a number 0..31, got {JsonValueReader.Describe(layer)}");
     }
 
-    private static void ReadComponent(SceneObject obj, JsonElement entry, TemplateReadContext ctx, int index)
+    private static Type ReadComponent(SceneObject obj, JsonElement entry, TemplateReadContext ctx, int index)
     {
         if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
             throw ctx.Error($"components[{index}]", "each component needs a \"type\"");
@@ -196,6 +203,7 @@ public static class TemplateReader
                 ? enabled.GetBoolean()
                 : throw ctx.Error("enabled", "expected true or false");
         FillFields(component, entry, ctx, type!.Name + ".", SkipComponentKeys);
+        return type;
     }
 
     private static readonly HashSet<string> SkipComponentKeys = new() { "type", "enabled", "comment" };
@@ -210,8 +218,25 @@ public static class TemplateReader
             var field = SerializedFields.Find(type, prop.Name)
                         ?? throw ctx.Error(prefix + prop.Name, $"{type.Name} has no field '{prop.Name}'");
             var value = JsonValueReader.Read(prop.Value, field.FieldType, ctx, prefix + prop.Name, v => field.SetValue(target, v));
+            if (SerializedFields.RangeOf(field) is { } range)
+                CheckRange(value, prop.Value, range, ctx, prefix + prop.Name);
             field.SetValue(target, value);
         }
+    }
+
+    private static void CheckRange(object? value, JsonElement written, ValueRangeAttribute range, TemplateReadContext ctx, string field)
+    {
+        double? number = value switch
+        {
+            int i => i,
+            long l => l,
+            float f => f,
+            double d => d,
+            _ => null,
+        };
+        if (number is double n && (n < range.Min || n > range.Max))
+            throw ctx.Error(field, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{written.GetRawText()} is outside the range {range.Min} to {range.Max}"));
     }
 
     internal static SettingsAsset ReadSettings(JsonElement json, Type expected, TemplateReadContext ctx, string assetName)

@@ -83,6 +83,7 @@ public sealed class CommandLineParserTests
     [InlineData(new[] { "--levels", "0" }, "--levels")]
     [InlineData(new[] { "--levels", "5" }, "--autoplay")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot")]
+    [InlineData(new[] { "frames", "--chart", "frames.jpg" }, "--chart")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir")]
     [InlineData(new[] { "--headless=yes" }, "--headless")]
     [InlineData(new[] { "--bogus" }, "--bogus")]
@@ -105,6 +106,15 @@ public sealed class CommandLineParserTests
         Assert.False(result.IsValid);
         Assert.Null(result.Options);
         Assert.Contains(named, result.Error);
+    }
+
+    [Fact]
+    public void The_frames_command_and_its_chart_are_accepted_but_not_advertised()
+    {
+        var options = CommandLineParser.Parse(new[] { "frames", "--levels", "3", "--chart", "out/frames.png" }).Options!;
+        Assert.Equal(("frames", 3, "out/frames.png"), (options.Command, options.Levels, options.ChartPath));
+        Assert.DoesNotContain("--chart", CommandLineParser.Usage);
+        Assert.DoesNotContain("frames  ", CommandLineParser.Usage);
     }
 
     [Fact]

@@ -77,4 +77,45 @@ public sealed class ShopCheckTests : IDisposable
         Assert.Contains(progression, p => p.Contains("skinsProgressions[1].levels[1]: percent is -10"));
         Assert.Contains(progression, p => p.Contains("skinsProgressions[2]: 'ghost' is not in the shop's catalogue"));
     }
+
+    /// <summary>
+    /// Values the check let through and play then choked on: a null list killed check-levels with an unhandled
+    /// NullReferenceException, an arm-look point at 1e20 flooded sight with IndexOutOfRangeException, and a huge
+    /// speed or percent was simply used. Each is now a problem naming the file and the field.
+    /// </summary>
+    [Theory]
+    [InlineData("skins null", "Settings/Shop/ShopSettings.json", "'skins': expected a list, got null")]
+    [InlineData("portals null", "Settings/Shop/ShopSettings.json", "'portals': expected a list, got null")]
+    [InlineData("look point far", "Looks/a.json", "SplineComponent.points[1]': 1E+20 is beyond ±10,000")]
+    [InlineData("speed huge", "Settings/Shop/Skins/a.json", "'speedMultiplier': 2147483648 is outside the range 0.25 to 4")]
+    [InlineData("percent huge", "Settings/Shop/SkinsProgression.json", "skinsProgressions[0].levels[0]: percent is 1000")]
+    public void A_value_play_cannot_hold_is_a_problem_naming_its_file_and_field(string mistake, string file, string says)
+    {
+        using var shop = new ShopFixture(new[] { ("a", "Default", (int?)null), ("won", "Progress", null) }, new[] { ("p", "Default", (int?)null) });
+        shop.Levels(3);
+        shop.Progressions(("won", 1, 40));
+        switch (mistake)
+        {
+            case "skins null":
+                shop.Write("Settings/Shop/ShopSettings", """{ "asset": "ShopSettings", "skins": null, "portals": [] }""");
+                break;
+            case "portals null":
+                shop.Write("Settings/Shop/ShopSettings", """{ "asset": "ShopSettings", "skins": [], "portals": null }""");
+                break;
+            case "look point far":
+                shop.Write("Looks/a", """{ "name": "Look a", "components": [ { "type": "SplineComponent", "points": [[0, 0, 0], [0, 0.24, 1e20]] } ] }""");
+                break;
+            case "speed huge":
+                shop.Write("Settings/Shop/Skins/a", """{ "asset": "SkinItem", "id": "a", "priceType": "Default", "lookTemplate": "Looks/a", "speedMultiplier": 2147483648 }""");
+                break;
+            case "percent huge":
+                shop.Progressions(("won", 1, 1000));
+                break;
+        }
+        _game.Host.Assets.Root = shop.Root;
+
+        var problems = ShopCheck.Run().SelectMany(r => r.Problems).ToList();
+
+        Assert.Contains(problems, p => p.Contains(file, StringComparison.Ordinal) && p.Contains(says, StringComparison.Ordinal));
+    }
 }

@@ -200,8 +200,16 @@ public sealed class CastleBuilderTests : IDisposable
         _meta.Game.Step();
 
         Assert.Equal(left, _meta.Modules[0].TimeLeft);
+        // With the clock behind, the build counts the time that really passes (a step of the clock alone is not enough).
         _meta.Clock.Advance(TimeSpan.FromSeconds(400));
         _meta.Game.Step();
+        Assert.Equal(ModuleState.Building, _meta.Modules[0].State);
+        _meta.Game.Host.FixedDeltaTime = 0.1f;
+        for (int i = 0; i < 4000 && _meta.Modules[0].State == ModuleState.Building; i++)
+        {
+            _meta.Clock.Advance(TimeSpan.FromSeconds(0.1));
+            _meta.Game.Step();
+        }
         Assert.Equal(ModuleState.Done, _meta.Modules[0].State);
     }
 
@@ -238,5 +246,28 @@ public sealed class CastleBuilderTests : IDisposable
         MetaSettings.UpdateCastleModules();
 
         Assert.Equal(left, _meta.Modules[0].TimeLeft);
+    }
+
+    /// <summary>A build paid in dummies waited for the next timed save: quitting in that second kept the dummies and lost the build.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_build_start_and_a_speedup_are_on_the_store_before_the_next_frame(bool speedup)
+    {
+        var builder = MakeBuilder();
+        _meta.Dummies = 100;
+        if (speedup)
+            Assert.True(builder.TryBuildModule(builder.GetCurrentModule()));
+        _meta.Game.Host.StepSeconds(1.5f);
+        Lurker.Platform.Data.Prefs.WaitForBackgroundWrites();
+        int saves = _meta.Game.Store.SaveCount;
+
+        Assert.True(speedup ? builder.TrySpeedup(builder.GetCurrentModule()) : builder.TryBuildModule(builder.GetCurrentModule()));
+        Lurker.Platform.Data.Prefs.WaitForBackgroundWrites();
+
+        Assert.True(_meta.Game.Store.SaveCount > saves, "nothing was written");
+        var saved = _meta.Game.Store.Saved;
+        Assert.Equal(_meta.Dummies, saved[PrefsKeys.PrefsMetaFreeDummies].IntValue);
+        Assert.Equal(Lurker.Platform.Data.Prefs.GetString(PrefsKeys.PrefsMetaCastleModule, ""), saved[PrefsKeys.PrefsMetaCastleModule].StringValue);
     }
 }

@@ -127,6 +127,66 @@ public sealed class MetaSettingsTests : IDisposable
         Assert.Equal(left, _meta.Modules[0].TimeLeft);
     }
 
+    /// <summary>
+    /// A clock set back moved the build's start back by the jump, and setting it right again was taken for time
+    /// passing: a day back and forth finished a build with about 1,640 s left. Rows are moves of the clock in hours,
+    /// made with no real time passing; a restart of the game may fall before the last move.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { -24.0, 24.0 }, false)]
+    [InlineData(new[] { -24.0, 24.0 }, true)]
+    [InlineData(new[] { -24.0, 12.0, 12.0 }, false)]
+    [InlineData(new[] { -1.0, -1.0, 2.0 }, true)]
+    [InlineData(new[] { -24.0, 24.0, -24.0, 24.0, -0.5, 0.5 }, false)]
+    [InlineData(new[] { -3.0, 2.0, -5.0, 6.0 }, true)]
+    public void Moving_the_clock_back_and_forth_gains_the_build_no_time(double[] hours, bool restartBeforeLast)
+    {
+        _meta.Modules[0] = new CastleModule("Module0", 5, 2000);
+        _meta.StoreBuilding(0, TimeSpan.FromSeconds(360));
+        MetaSettings.UpdateCastleModules();
+        var left = _meta.Modules[0].TimeLeft;
+        Assert.Equal(TimeSpan.FromSeconds(1640), left);
+
+        for (int i = 0; i < hours.Length; i++)
+        {
+            if (restartBeforeLast && i == hours.Length - 1)
+            {
+                Prefs.Save();
+                MetaClock.Forget();
+            }
+            _meta.Clock.Advance(TimeSpan.FromHours(hours[i]));
+            MetaSettings.UpdateCastleModules();
+            Assert.True(_meta.Modules[0].TimeLeft >= left, $"after move {i} ({hours[i]} h) {_meta.Modules[0].TimeLeft} left");
+        }
+
+        Assert.Equal(B, _meta.Modules[0].State);
+        Assert.Equal(left, _meta.Modules[0].TimeLeft);
+    }
+
+    [Fact]
+    public void While_the_clock_reads_behind_the_build_still_counts_the_real_time_passing_and_set_right_it_gains_nothing()
+    {
+        _meta.Modules[0] = new CastleModule("Module0", 5, 2000);
+        _meta.StoreBuilding(0, TimeSpan.FromSeconds(360));
+        MetaSettings.UpdateCastleModules();
+        _meta.Clock.Advance(TimeSpan.FromDays(-1));
+        MetaSettings.UpdateCastleModules();
+
+        // Two minutes of play with the clock a day behind: the wall clock and the game's real time move together.
+        for (int i = 0; i < 120; i++)
+        {
+            _meta.Clock.Advance(TimeSpan.FromSeconds(1));
+            _meta.Game.Host.StepSeconds(1f);
+            MetaSettings.UpdateCastleModules();
+        }
+        Assert.InRange(_meta.Modules[0].TimeLeft.TotalSeconds, 1640 - 121, 1640 - 119);
+
+        _meta.Clock.Advance(TimeSpan.FromDays(1));
+        MetaSettings.UpdateCastleModules();
+        Assert.Equal(B, _meta.Modules[0].State);
+        Assert.InRange(_meta.Modules[0].TimeLeft.TotalSeconds, 1640 - 121, 1640 - 119);
+    }
+
     [Fact]
     public void A_clock_set_back_while_the_game_was_closed_is_caught_from_the_stored_moment()
     {
@@ -201,13 +261,40 @@ public sealed class MetaSettingsTests : IDisposable
 
     [Theory]
     [InlineData(int.MaxValue - 1, 5, int.MaxValue)]
-    [InlineData(int.MinValue + 1, -5, int.MinValue)]
+    [InlineData(3, -5, 0)]
     [InlineData(10, 5, 15)]
-    public void Dummies_saturate_at_the_ends_of_the_int_range(int held, int add, int expected)
+    public void Dummies_saturate_at_the_int_maximum_and_at_zero(int held, int add, int expected)
     {
         _meta.Dummies = held;
         MetaDummies.Add(add);
         Assert.Equal(expected, _meta.Dummies);
+    }
+
+    /// <summary>
+    /// A stored count of -500 was kept and counted on (-494 after six swallows), while a negative coin balance
+    /// warns and reads 0. Rows: what the store holds, and what it reads.
+    /// </summary>
+    [Theory]
+    [InlineData(-500, null, 0, true)]
+    [InlineData(int.MinValue, null, 0, true)]
+    [InlineData(null, "lots", 0, true)]
+    [InlineData(7, null, 7, false)]
+    public void A_stored_dummy_count_that_is_negative_or_not_a_number_reads_0_with_a_warning_and_counts_on_from_there(
+        int? stored, string? text, int reads, bool warned)
+    {
+        if (stored is { } n)
+            Prefs.SetInt(PrefsKeys.PrefsMetaFreeDummies, n);
+        else
+            Prefs.SetString(PrefsKeys.PrefsMetaFreeDummies, text!);
+
+        Assert.Equal(reads, MetaDummies.Held);
+        Assert.Equal(warned, _meta.Game.LogSink.Lines.Any(l => l.Level == LogLevel.Warning && l.Message.Contains("Stored dummies", StringComparison.Ordinal)));
+        for (int i = 0; i < 6; i++)
+            MetaDummies.Add(1);
+        Assert.Equal(reads + 6, MetaDummies.Held);
+        Assert.Equal(reads + 6, Prefs.GetInt(PrefsKeys.PrefsMetaFreeDummies, -1));
+        // Warned once, not at every read.
+        Assert.True(_meta.Game.LogSink.Lines.Count(l => l.Message.Contains("Stored dummies", StringComparison.Ordinal)) <= 1);
     }
 
     [Fact]

@@ -41,3 +41,11 @@ public sealed class TuningAsset : SettingsAsset
     public int enabledCount;
     protected internal override void OnEnable() => enabledCount++;
 }
+
+/// <summary>A settings asset whose setup trips over a value of its own, as a null list once did.</summary>
+public sealed class BrittleAsset : SettingsAsset
+{
+    public int divisor = 1;
+    public int share;
+    protected internal override void OnEnable() => share = 100 / divisor;
+}

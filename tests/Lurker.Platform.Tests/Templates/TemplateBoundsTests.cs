@@ -66,6 +66,56 @@ public sealed class TemplateBoundsTests : IDisposable
         Assert.Contains(what, error);
     }
 
+    /// <summary>
+    /// Values that loaded and then broke play: a point at 1e20 reached the physics grid through the arm's body, a
+    /// null list crashed the first loop over it, and a component listed twice was silently one component filled
+    /// twice. Each is refused with the field named.
+    /// </summary>
+    [Theory]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Guard", "post": [0, 0.24, 1e20] } ] }""", "field 'Guard.post'", "1E+20 is beyond ±10,000")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Guard", "route": { "points": [[0, 0, 0], [0, 0.24, -20000]] } } ] }""", "field 'Guard.route.points[1]'", "-20000 is beyond")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "BoxCollider", "size": 3e5 } ] }""", "field 'BoxCollider.size'", "is beyond")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "SphereCollider", "radius": 1e20 } ] }""", "field 'SphereCollider.radius'", "1e20 is outside the range")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "CapsuleCollider", "height": -2e6 } ] }""", "field 'CapsuleCollider.height'", "is outside the range")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Guard", "waypoints": null } ] }""", "field 'Guard.waypoints'", "expected a list, got null")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Guard", "route": null } ] }""", "field 'Guard.route'", "expected an object, got null")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Guard", "route": { "points": null } } ] }""", "field 'Guard.route.points'", "expected a list, got null")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Guard" }, { "type": "BoxCollider" }, { "type": "Guard", "speed": 9 } ] }""", "field 'components[2]'", "a second Guard")]
+    public void A_value_play_cannot_hold_is_an_error_naming_the_field(string json, string where, string says)
+    {
+        string error = Refused(json);
+        Assert.Contains(where, error);
+        Assert.Contains(says, error);
+    }
+
+    [Fact]
+    public void A_settings_file_whose_setup_throws_is_refused_with_its_name_and_the_rest_load()
+    {
+        _files.Write("Settings/Brittle", """{ "asset": "BrittleAsset", "divisor": 0 }""");
+        _files.Write("Settings/Sound", """{ "asset": "BrittleAsset", "divisor": 4 }""");
+
+        Assert.Null(_host.Assets.TryLoad("Settings/Brittle", typeof(BrittleAsset), out var error));
+        Assert.StartsWith("Settings/Brittle.json: ", error);
+        Assert.Contains("DivideByZeroException", error);
+        var sound = _host.Assets.TryLoad("Settings/Sound", typeof(BrittleAsset), out _) as BrittleAsset;
+        Assert.Equal(25, sound!.share);
+    }
+
+    [Fact]
+    public void Values_at_the_edges_load_and_a_null_reference_is_still_not_set()
+    {
+        _files.Write("Fine/Edges", """
+            { "name": "A", "components": [ { "type": "Guard", "post": [-10000, 0, 10000], "head": null, "buddy": null,
+              "route": { "points": [[10000, 0, -10000]] } }, { "type": "SphereCollider", "radius": 10000 } ] }
+            """);
+        var obj = _host.Assets.TryLoad("Fine/Edges", typeof(SceneObject), out var error) as SceneObject;
+        Assert.True(obj is not null, error);
+        var guard = obj!.GetComponent<Guard>()!;
+        Assert.Equal(new System.Numerics.Vector3(-10000f, 0f, 10000f), guard.post);
+        Assert.Null(guard.head);
+        Assert.Single(guard.route.points);
+    }
+
     [Fact]
     public void A_pose_made_by_nesting_a_template_far_away_is_refused()
     {

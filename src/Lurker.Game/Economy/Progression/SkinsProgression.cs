@@ -55,17 +55,36 @@ public sealed class SkinsProgression : SettingsAsset
         }
     }
 
-    /// <summary>Rebuilds the level table; a later step for the same level replaces an earlier one.</summary>
+    /// <summary>The percent one step may add: a bar fills at 100, so more than that in one win is a slip of the pen.</summary>
+    public const int MaxStepPercent = 100;
+
+    /// <summary>
+    /// Rebuilds the level table; a later step for the same level replaces an earlier one. A step's percent
+    /// outside 0 to <see cref="MaxStepPercent"/> is logged with its place and brought into range.
+    /// </summary>
     public void Rebuild()
     {
         dict = new Dictionary<int, (SkinProgression, SkinProgressionLevel)>();
         skinsProgressions.RemoveAll(static p => p is null);
-        foreach (var progression in skinsProgressions)
+        string file = (string.IsNullOrEmpty(ResourcePath) ? ResourcePathName : ResourcePath) + ".json";
+        for (int i = 0; i < skinsProgressions.Count; i++)
         {
+            var progression = skinsProgressions[i];
             progression.levels ??= new List<SkinProgressionLevel>();
-            foreach (var step in progression.levels)
-                if (step is not null)
-                    dict[step.level] = (progression, step);
+            for (int k = 0; k < progression.levels.Count; k++)
+            {
+                var step = progression.levels[k];
+                if (step is null)
+                    continue;
+                if (step.percent is < 0 or > MaxStepPercent)
+                {
+                    int kept = Math.Clamp(step.percent, 0, MaxStepPercent);
+                    Log.Error("{0}: skinsProgressions[{1}].levels[{2}]: percent is {3}; a step adds 0 to {4}; using {5}",
+                        file, i, k, step.percent, MaxStepPercent, kept);
+                    step.percent = kept;
+                }
+                dict[step.level] = (progression, step);
+            }
         }
     }
 

@@ -10,7 +10,7 @@ namespace Lurker.Game.Economy.Shop;
 /// The shop's part of the level check: the catalogue and every item file load (anything the loading
 /// logs as an error is a problem), ids are unique, each item has a look of its kind, a free skin and a
 /// free portal exist, prices are not negative; each progression wins a catalogue item sold by
-/// progress, on catalogue levels, with percents that are not negative.
+/// progress, on catalogue levels (the percents, 0 to 100, are checked as the file loads).
 /// </summary>
 public static class ShopCheck
 {
@@ -85,8 +85,6 @@ public static class ShopCheck
                 problems.Add($"{file}: the look '{look.Name}' has no TentacleDrawer to draw the arm");
             else if (item is PortalItem && look.GetComponentInChildren<TentaclePortal>(includeInactive: true) is null)
                 problems.Add($"{file}: the look '{look.Name}' has no TentaclePortal");
-            if (item is SkinItem { SpeedMultiplier: <= 0f } skin)
-                problems.Add($"{file}: speedMultiplier is {skin.SpeedMultiplier}; the arm would not move");
         }
     }
 
@@ -113,8 +111,6 @@ public static class ShopCheck
                 var step = entry.levels[k];
                 if (step.level < 0 || step.level >= levels)
                     problems.Add($"{at}.levels[{k}]: level {step.level} is not a catalogue level (0 to {levels - 1})");
-                if (step.percent < 0)
-                    problems.Add($"{at}.levels[{k}]: percent is {step.percent}; a step cannot take progress away");
             }
         }
     }

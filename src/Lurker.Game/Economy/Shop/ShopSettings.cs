@@ -51,6 +51,9 @@ public sealed class ShopSettings : SettingsAsset
     /// <summary>Drops unusable entries and builds <see cref="AllItems"/>; a catalogue made in code calls it after filling its lists.</summary>
     public void Rebuild()
     {
+        // A catalogue made in code may leave a list unset; a file cannot (null is refused when it is read).
+        skins ??= new List<SkinItem>();
+        portals ??= new List<PortalItem>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         Clean(skins, seen);
         Clean(portals, seen);

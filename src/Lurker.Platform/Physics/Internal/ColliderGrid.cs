@@ -12,6 +12,13 @@ internal sealed class ColliderGrid
 {
     private const int MaxCells = 1 << 14;
 
+    /// <summary>
+    /// How far from the origin a collider's bounds may reach on x or z to be binned: ten times the farthest a
+    /// template may place an object, room for anything that moves in play. Past it (or not finite) a shape is
+    /// refused: its cell would not fit an int, and nothing in a room could meet it anyway.
+    /// </summary>
+    public const float MaxReach = 100_000f;
+
     private ColliderShape[] _shapes = new ColliderShape[64];
     private JBoundingBox[] _bounds = new JBoundingBox[64];
     private int[] _stamp = new int[64];
@@ -34,8 +41,12 @@ internal sealed class ColliderGrid
         _count = 0;
     }
 
-    public void Add(ColliderShape shape)
+    /// <summary>Takes the shape into the grid; false (and left out) when its bounds reach past <see cref="MaxReach"/>.</summary>
+    public bool Add(ColliderShape shape)
     {
+        JBoundingBox bounds = shape.WorldBoundingBox;
+        if (!Within(bounds.Min.X) || !Within(bounds.Min.Z) || !Within(bounds.Max.X) || !Within(bounds.Max.Z))
+            return false;
         if (_count == _shapes.Length)
         {
             Array.Resize(ref _shapes, _count * 2);
@@ -43,10 +54,13 @@ internal sealed class ColliderGrid
             Array.Resize(ref _stamp, _count * 2);
         }
         _shapes[_count] = shape;
-        _bounds[_count] = shape.WorldBoundingBox;
+        _bounds[_count] = bounds;
         _stamp[_count] = 0;
         _count++;
+        return true;
     }
+
+    private static bool Within(float v) => v >= -MaxReach && v <= MaxReach;
 
     /// <summary>Bins what was added; cells of about a metre, coarser when the area is large.</summary>
     public void End()
