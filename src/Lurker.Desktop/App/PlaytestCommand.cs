@@ -101,7 +101,7 @@ public static class PlaytestCommand
 
     private static List<PlayerResult> PlayInProcess(int number, int first, int count)
     {
-        var info = SelfStartInfo();
+        var info = SelfProcess.StartInfo();
         foreach (var a in new[] { Name, "--level", number.ToString(CultureInfo.InvariantCulture), "--player", first.ToString(CultureInfo.InvariantCulture),
                      "--players", count.ToString(CultureInfo.InvariantCulture), "--one-line" })
             info.ArgumentList.Add(a);
@@ -133,19 +133,6 @@ public static class PlaytestCommand
     private static PlayerResult Failed(int number, int player, string problem) =>
         new(number, "?", player, 0, 0, 0f, 0, Array.Empty<string>(), problem);
 
-    /// <summary>This program again: the apphost, or dotnet with this assembly.</summary>
-    private static ProcessStartInfo SelfStartInfo()
-    {
-        string? path = Environment.ProcessPath;
-        string assembly = typeof(PlaytestCommand).Assembly.Location;
-        if (path is null || Path.GetFileNameWithoutExtension(path).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-        {
-            var info = new ProcessStartInfo(path ?? "dotnet");
-            info.ArgumentList.Add(assembly);
-            return info;
-        }
-        return new ProcessStartInfo(path);
-    }
 
     /// <summary>docs/difficulty.png in the repository the program was built in; difficulty.png here when there is none.</summary>
     public static string ChartPath()

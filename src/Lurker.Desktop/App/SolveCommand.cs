@@ -60,7 +60,7 @@ public static class SolveCommand
 
     private static SolveResult SolveInProcess(int number)
     {
-        var info = SelfStartInfo();
+        var info = SelfProcess.StartInfo();
         foreach (var a in new[] { CheckLevelsCommand.Name, "--solve", "--level", number.ToString(CultureInfo.InvariantCulture), "--one-line" })
             info.ArgumentList.Add(a);
         info.RedirectStandardOutput = true;
@@ -83,19 +83,6 @@ public static class SolveCommand
         }
     }
 
-    /// <summary>This program again: the apphost, or dotnet with this assembly.</summary>
-    private static ProcessStartInfo SelfStartInfo()
-    {
-        string? path = Environment.ProcessPath;
-        string assembly = typeof(SolveCommand).Assembly.Location;
-        if (path is null || Path.GetFileNameWithoutExtension(path).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-        {
-            var info = new ProcessStartInfo(path ?? "dotnet");
-            info.ArgumentList.Add(assembly);
-            return info;
-        }
-        return new ProcessStartInfo(path);
-    }
 
     private static void PrintTable(TextWriter output, IEnumerable<SolveResult> results)
     {

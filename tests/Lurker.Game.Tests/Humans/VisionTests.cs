@@ -178,10 +178,11 @@ public sealed class VisionTests : IDisposable
         _scene.Step(3);
         vision.Look();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
-            vision.Look();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Bytes(() =>
+        {
+            for (int i = 0; i < 50; i++)
+                vision.Look();
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(detections > 0);

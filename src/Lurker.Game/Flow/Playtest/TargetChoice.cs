@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lurker.Game.Humans;
+using static Lurker.Game.Flow.Solver.HumanTargets;
 using Lurker.Platform.Navigation;
 using Lurker.Platform.Scene;
 
@@ -57,11 +58,4 @@ internal sealed class TargetChoice
         }
         return best;
     }
-
-    private static bool IsCandidate(Human human) => human.Setup is { isCatchable: true } && !human.IsCatched && !human.IsTwining;
-
-    private static bool Running(Human human) =>
-        human.GetComponent<HumanFSM>()?.CurrentState is HumanExitRunState or HumanScaredState;
-
-    private static bool Looking(Human human) => human.GetComponent<HumanFSM>()?.CurrentState is HumanNoiseState or HumanFindBellState;
 }

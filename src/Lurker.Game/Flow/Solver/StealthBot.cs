@@ -6,6 +6,7 @@ using Lurker.Platform.Navigation;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
 using ArmBody = Lurker.Game.Tentacle.Tentacle;
+using static Lurker.Game.Flow.Solver.HumanTargets;
 
 namespace Lurker.Game.Flow.Solver;
 
@@ -167,15 +168,6 @@ public sealed class StealthBot
         }
         return best;
     }
-
-    private static bool IsCandidate(Human human) => human.Setup is { isCatchable: true } && !human.IsCatched && !human.IsTwining;
-
-    /// <summary>Alarmed and on the way out: the one to catch first.</summary>
-    private static bool Running(Human human) =>
-        human.GetComponent<HumanFSM>()?.CurrentState is HumanExitRunState or HumanScaredState;
-
-    /// <summary>Turned to a scream or walking to a bell, eyes open: it looks about.</summary>
-    private static bool Looking(Human human) => human.GetComponent<HumanFSM>()?.CurrentState is HumanNoiseState or HumanFindBellState;
 
     private static float PathLength(NavPath path)
     {
