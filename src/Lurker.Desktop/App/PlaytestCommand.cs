@@ -101,19 +101,10 @@ public static class PlaytestCommand
 
     private static List<PlayerResult> PlayInProcess(int number, int first, int count)
     {
-        var info = SelfProcess.StartInfo();
-        foreach (var a in new[] { Name, "--level", number.ToString(CultureInfo.InvariantCulture), "--player", first.ToString(CultureInfo.InvariantCulture),
-                     "--players", count.ToString(CultureInfo.InvariantCulture), "--one-line" })
-            info.ArgumentList.Add(a);
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        info.UseShellExecute = false;
         try
         {
-            using var process = Process.Start(info)!;
-            var errors = process.StandardError.ReadToEndAsync();
-            string text = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
+            var (text, errors, exitCode) = SelfProcess.Run(Name, "--level", number.ToString(CultureInfo.InvariantCulture),
+                "--player", first.ToString(CultureInfo.InvariantCulture), "--players", count.ToString(CultureInfo.InvariantCulture), "--one-line");
             var results = new List<PlayerResult>();
             foreach (var line in text.Split('\n'))
                 if (line.StartsWith(ResultMark, StringComparison.Ordinal) && PlayerResult.Parse(line[ResultMark.Length..].TrimEnd('\r')) is { } result)
@@ -121,7 +112,7 @@ public static class PlaytestCommand
             // A player the process did not report on counts as lost, with the reason.
             for (int p = first; p < first + count; p++)
                 if (!results.Exists(r => r.Player == p))
-                    results.Add(Failed(number, p, $"the playing process gave no result (exit {process.ExitCode}): {errors.Result.Trim()}"));
+                    results.Add(Failed(number, p, $"the playing process gave no result (exit {exitCode}): {errors}"));
             return results;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)

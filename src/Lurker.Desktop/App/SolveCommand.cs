@@ -60,22 +60,13 @@ public static class SolveCommand
 
     private static SolveResult SolveInProcess(int number)
     {
-        var info = SelfProcess.StartInfo();
-        foreach (var a in new[] { CheckLevelsCommand.Name, "--solve", "--level", number.ToString(CultureInfo.InvariantCulture), "--one-line" })
-            info.ArgumentList.Add(a);
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        info.UseShellExecute = false;
         try
         {
-            using var process = Process.Start(info)!;
-            var errors = process.StandardError.ReadToEndAsync();
-            string text = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
+            var (text, errors, exitCode) = SelfProcess.Run(CheckLevelsCommand.Name, "--solve", "--level", number.ToString(CultureInfo.InvariantCulture), "--one-line");
             foreach (var line in text.Split('\n'))
                 if (line.StartsWith(ResultMark, StringComparison.Ordinal) && SolveResult.Parse(line[ResultMark.Length..].TrimEnd('\r')) is { } result)
                     return result;
-            return SolveResult.Failed(number, "?", $"the solving process gave no result (exit {process.ExitCode}): {errors.Result.Trim()}");
+            return SolveResult.Failed(number, "?", $"the solving process gave no result (exit {exitCode}): {errors}");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {

@@ -7,6 +7,7 @@ namespace Lurker.Game.Flow;
 /// The desktop player's settings, kept in the stored settings beside the on/off options: volumes, window
 /// mode, frame cap, vertical sync, smoothing, control scheme and what happens when the window loses
 /// focus. A missing or out-of-range value reads as its default; nothing is written until it is set.
+/// It holds nothing itself: every property reads and writes the running host's stored settings.
 /// </summary>
 public static class DesktopOptions
 {
