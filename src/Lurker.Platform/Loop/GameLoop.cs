@@ -19,8 +19,11 @@ public sealed class GameLoop
     private bool _runningPhase;
     private readonly List<Action> _quitCallbacks = new();
 
-    public GameLoop(World world, SceneManager scenes, SequenceRunner sequences, IBackend backend)
+    private readonly Hosting.GameHost _host;
+
+    internal GameLoop(Hosting.GameHost host, World world, SceneManager scenes, SequenceRunner sequences, IBackend backend)
     {
+        _host = host;
         World = world;
         Scenes = scenes;
         Sequences = sequences;
@@ -83,6 +86,8 @@ public sealed class GameLoop
 
     public void RunFrame(double realDeltaTime)
     {
+        // Whatever thread runs the frame, the frame's code reads its own host.
+        using var scope = _host.EnterFrame();
         InFrame = true;
         var t = Timings;
         t.Begin();
