@@ -123,6 +123,9 @@ public class GameHost : IDisposable
 
     public bool IsDisposed => _disposed;
 
+    /// <summary>The host that was current when this one was made, while it still runs (a tool's host around a level's).</summary>
+    internal GameHost? Outer => _previous is not null && _previous.TryGetTarget(out var before) && !before._disposed ? before : null;
+
     public virtual void Dispose()
     {
         GC.SuppressFinalize(this);
