@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -12,7 +13,10 @@ namespace Lurker.Platform.UI;
 /// </summary>
 public static class SpriteFactory
 {
-    private static readonly Dictionary<string, Sprite> Cache = new();
+    // Painted sprites keyed by what was asked for: the same pixels for every run, so every host shares
+    // them; one that was destroyed is painted again. Reads take no lock; painting takes Painting.
+    private static readonly ConcurrentDictionary<string, Sprite> Cache = new();
+    private static readonly Lock Painting = new();
 
     /// <summary>A plain white square, for flat colour with a texture.</summary>
     public static Sprite White => Cached("white", static () =>
@@ -260,6 +264,8 @@ public static class SpriteFactory
         }
     }
 
+    // Process-wide: other modules' type initialisers add their name resolvers once per process; they are
+    // code, not run state, and every host reads the same ones.
     private static readonly List<Func<string, Sprite?>> NamedSources = new();
 
     /// <summary>
@@ -289,11 +295,17 @@ public static class SpriteFactory
 
     private static Sprite Cached(string key, Func<Sprite> make)
     {
-        if (!Cache.TryGetValue(key, out var sprite) || !sprite.IsAlive || !sprite.Texture.IsAlive)
+        if (Cache.TryGetValue(key, out var sprite) && IsUsable(sprite))
+            return sprite;
+        lock (Painting)
         {
+            if (Cache.TryGetValue(key, out sprite) && IsUsable(sprite))
+                return sprite;
             sprite = make();
             Cache[key] = sprite;
+            return sprite;
         }
-        return sprite;
     }
+
+    private static bool IsUsable(Sprite sprite) => sprite.IsAlive && sprite.Texture.IsAlive;
 }
