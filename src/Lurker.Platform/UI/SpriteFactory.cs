@@ -225,12 +225,9 @@ public static class SpriteFactory
     public static Sprite FromName(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        lock (NamedSources)
-        {
-            foreach (var source in NamedSources)
-                if (source(name) is { } named)
-                    return named;
-        }
+        foreach (var source in NamedSources)
+            if (source(name) is { } named)
+                return named;
         var parts = name.Split(':', StringSplitOptions.TrimEntries);
         string kind = parts[0];
         float Arg(int i, float fallback)
@@ -266,7 +263,7 @@ public static class SpriteFactory
 
     // Process-wide: other modules' type initialisers add their name resolvers once per process; they are
     // code, not run state, and every host reads the same ones.
-    private static readonly List<Func<string, Sprite?>> NamedSources = new();
+    private static readonly ConcurrentQueue<Func<string, Sprite?>> NamedSources = new();
 
     /// <summary>
     /// Adds sprites of another module to the names templates may use: the source returns null for names
@@ -274,10 +271,11 @@ public static class SpriteFactory
     /// </summary>
     public static void AddNamedSprites(Func<string, Sprite?> source)
     {
+        // Only the check and the add need to be one step; readers go through the queue without a lock.
         lock (NamedSources)
         {
             if (!NamedSources.Contains(source))
-                NamedSources.Add(source);
+                NamedSources.Enqueue(source);
         }
     }
 
