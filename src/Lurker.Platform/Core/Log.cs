@@ -36,6 +36,16 @@ public static class Log
             ProcessSinks.Add(sink);
     }
 
+    /// <summary>
+    /// Attaches a sink that hears every line of the process, whatever game runs or none (a crash report's
+    /// last lines, kept once for the whole process).
+    /// </summary>
+    public static void AddProcessSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        ProcessSinks.Add(sink);
+    }
+
     public static void RemoveSink(ILogSink sink)
     {
         for (var host = GameHost.Current; host is not null; host = host.Outer)

@@ -22,8 +22,17 @@ public sealed partial class Transform : Component
     /// <summary>Rises on every change of this transform or a parent; cheap change detection for renderers and physics.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Rises on every change of any transform; lets a consumer tell in one compare that nothing moved.</summary>
-    internal static int Changes;
+    /// <summary>
+    /// Rises on every change of any transform of the running host's world; lets a consumer tell in one
+    /// compare that nothing moved.
+    /// </summary>
+    internal static int Changes => Hosting.GameHost.Current?.World.TransformChanges ?? 0;
+
+    private static void CountChange()
+    {
+        if (Hosting.GameHost.Current is { } host)
+            host.World.TransformChanges++;
+    }
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
@@ -155,13 +164,18 @@ public sealed partial class Transform : Component
 
     private void Invalidate()
     {
+        CountChange();
+        InvalidateTree();
+    }
+
+    private void InvalidateTree()
+    {
         // A dirty transform implies dirty descendants, but their versions must still rise so that
         // systems polling them (physics, renderers) see the move.
         _worldDirty = true;
         Version++;
-        Changes++;
         for (int i = 0; i < _children.Count; i++)
-            _children[i].Invalidate();
+            _children[i].InvalidateTree();
     }
 
     private void UpdateWorld()

@@ -20,7 +20,8 @@ public static class TemplateReader
     };
 
     /// <summary>Maps layer names to numbers; set by the physics layer. Without it only numbers are accepted.</summary>
-    public static Func<string, int>? LayerByName { get; set; }
+    // Process-wide: code wired in once when the engine's assembly loads; the names it reads are the running host's.
+    public static Func<string, int>? LayerByName { get; internal set; }
 
     internal static SceneObject ReadTemplate(JsonElement json, TemplateReadContext ctx)
     {

@@ -72,6 +72,27 @@ public sealed class LogPerHostTests
     }
 
     [Fact]
+    public void A_sink_attached_for_the_process_inside_a_game_still_hears_the_next_game()
+    {
+        var process = new MemoryLogSink();
+        try
+        {
+            using (new HeadlessHost())
+            {
+                Log.AddProcessSink(process);
+                Log.Info("said in the first");
+            }
+            using (new HeadlessHost())
+                Log.Info("said in the second");
+        }
+        finally
+        {
+            Log.RemoveSink(process);
+        }
+        Assert.Equal(["said in the first", "said in the second"], Said(process));
+    }
+
+    [Fact]
     public void Debug_lines_switched_on_in_one_host_stay_off_in_the_next()
     {
         bool fromEnvironment = Environment.GetEnvironmentVariable("LURKER_DEBUG_LOG") == "1";

@@ -27,7 +27,8 @@ public static class CrashReportWriter
         if (_installed)
             return;
         _installed = true;
-        Log.AddSink(RecentLog);
+        // The ring is the process's, so it hears every game's lines, not only those of the game running now.
+        Log.AddProcessSink(RecentLog);
     }
 
     /// <summary>Writes a report and returns its path, or null when it could not be written.</summary>
