@@ -10,9 +10,14 @@ namespace TarnCorp;
 /// </summary>
 public sealed class TCManager : Behaviour
 {
-    public static TCManager? instance;
+    /// <summary>The root claimed by the running host, destroyed or not.</summary>
+    public static TCManager? instance => HostSingleton<TCManager>.Instance;
 
-    private static TCConfig? _fallbackConfig;
+    /// <summary>The run's configuration for code that runs without a loaded one.</summary>
+    private sealed class Fallback
+    {
+        public readonly TCConfig Config = new() { Name = "TCConfig" };
+    }
 
     public TCConfig? config;
 
@@ -25,24 +30,20 @@ public sealed class TCManager : Behaviour
     /// <summary>The settings and privacy screen.</summary>
     [NotSerialized] public SettingManager? settingManager;
 
-    static TCManager() => GameHost.StaticResets.Add(static () =>
-    {
-        instance = null;
-        _fallbackConfig = null;
-    });
-
     /// <summary>Whether an advertisement manager hangs from this root.</summary>
     public bool HasAdvertisements => adsManager.Exists();
 
     /// <summary>Configuration for code that runs without a loaded one: every format off.</summary>
-    internal static TCConfig FallbackConfig => _fallbackConfig ??= new TCConfig { Name = "TCConfig" };
+    internal static TCConfig FallbackConfig => GameHost.Local<Fallback>().Config;
 
     protected override void Awake()
     {
-        instance = this;
+        HostSingleton<TCManager>.Claim(this);
         Objects.DontDestroyOnLoad(GameObject);
         config?.Validate();
     }
+
+    protected override void OnDestroy() => HostSingleton<TCManager>.Release(this);
 
     /// <summary>Records the start of a level attempt.</summary>
     public void OnGameStarted(int levelNumber)
