@@ -36,8 +36,9 @@ public sealed class SettingsOrDefault<T> where T : SettingsAsset
     /// <summary>The run's asset: the one held already, else the loaded one, else the built-in values.</summary>
     public T Get()
     {
-        var held = HeldHere;
-        if (held.TryGetValue(this, out var asset) && asset.Exists())
+        // A command-line tool may read settings before any game runs: it gets them, and nothing is held.
+        var held = GameHost.Current is null ? null : HeldHere;
+        if (held is not null && held.TryGetValue(this, out var asset) && asset.Exists())
             return (T)asset;
         string path = _path();
         var loaded = _slots.GetOrAdd(path, static p => new SettingsSlot<T>(p)).Get();
@@ -46,7 +47,8 @@ public sealed class SettingsOrDefault<T> where T : SettingsAsset
             Log.Error(_missing, path);
             loaded = _makeDefault();
         }
-        held[this] = loaded;
+        if (held is not null)
+            held[this] = loaded;
         return loaded;
     }
 
