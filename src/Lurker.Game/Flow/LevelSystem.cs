@@ -41,6 +41,7 @@ public sealed partial class LevelSystem : Behaviour
     private bool startMetricsSend;
     private bool _reloading;
     private bool _placeAdvanced;
+    private bool _adRewardPaid;
     // A loss is decided the moment a human gets out, before its panel comes up.
     private bool _lost;
     private int _levelNumber;
@@ -211,7 +212,7 @@ public sealed partial class LevelSystem : Behaviour
     protected override void OnApplicationQuit()
     {
         if (loadedLevel is not null)
-            SendFinishReport("close");
+            SendFinishReport(LevelResult.Close);
     }
 
     private void RefreshCounter()

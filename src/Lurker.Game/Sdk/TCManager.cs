@@ -1,3 +1,4 @@
+using Lurker.Game.Flow;
 using Lurker.Platform.Core;
 using Lurker.Platform.Hosting;
 using Lurker.Platform.Scene;
@@ -55,15 +56,15 @@ public sealed class TCManager : Behaviour
     }
 
     /// <summary>Records the end of a level attempt.</summary>
-    public void OnGameFinished(bool won, float score) => OnGameFinished(won, score, won ? "win" : "lose");
+    public void OnGameFinished(bool won, float score) => OnGameFinished(won ? LevelResult.Win : LevelResult.Lose, score);
 
-    /// <summary>Records the end of a level attempt with the reason it ended ("win", "lose", "restart", "close").</summary>
-    public void OnGameFinished(bool won, float score, string result)
+    /// <summary>Records the end of a level attempt with the reason it ended.</summary>
+    public void OnGameFinished(LevelResult result, float score)
     {
         if (analyticsManager.Exists())
-            analyticsManager.OnGameFinished(won, score, result);
+            analyticsManager.OnGameFinished(result, score);
         else
-            AnalyticsManager.LogLevelFinish(won, score, result);
+            AnalyticsManager.LogLevelFinish(result, score);
     }
 
     /// <summary>The live manager, or null when there is none or it was destroyed.</summary>
