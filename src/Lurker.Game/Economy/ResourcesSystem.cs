@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Lurker.Platform.Core;
 using Lurker.Platform.Hosting;
 using Lurker.Platform.Scene;
@@ -11,7 +12,7 @@ namespace Lurker.Game.Economy;
 public sealed class ResourcesSystem : Behaviour
 {
     /// <summary>The resource kinds, in registration order. The game has one.</summary>
-    private static readonly Func<Resource>[] Kinds = { static () => new MoneyResource() };
+    private static readonly ImmutableArray<Func<Resource>> Kinds = [static () => new MoneyResource()];
 
     /// <summary>The registry claimed by the running host, destroyed or not.</summary>
     public static ResourcesSystem? instance => HostSingleton<ResourcesSystem>.Instance;
