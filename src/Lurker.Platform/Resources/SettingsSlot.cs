@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Lurker.Platform.Core;
 using Lurker.Platform.Hosting;
 
@@ -60,16 +61,10 @@ internal sealed class SettingsSlotFinds
 /// <summary>Every settings slot made so far, so a checker can load all the settings the game will ask for.</summary>
 public static class SettingsSlots
 {
-    private static readonly List<(string Path, Type Type)> All = new();
+    // The slots are made as their types load: code, not a run's state, and the same for every game.
+    private static readonly ConcurrentQueue<(string Path, Type Type)> All = new();
 
-    public static IReadOnlyList<(string Path, Type Type)> Known
-    {
-        get { lock (All) return All.ToArray(); }
-    }
+    public static IReadOnlyList<(string Path, Type Type)> Known => All.ToArray();
 
-    internal static void Add(string path, Type type)
-    {
-        lock (All)
-            All.Add((path, type));
-    }
+    internal static void Add(string path, Type type) => All.Enqueue((path, type));
 }
