@@ -46,7 +46,7 @@ public sealed class DeviceWindowTests
         {
             try
             {
-                WaitForLog(log, "Send start metrica", TimeSpan.FromSeconds(60));
+                WaitFor(() => AnalyticsFile.LevelsStarted(dir).Count > 0, TimeSpan.FromSeconds(60), "the level to start");
                 string window = Xdo("search", "--sync", "--onlyvisible", "--pid", process.Id.ToString()).Split('\n')[0].Trim();
                 Xdo("windowfocus", "--sync", window);
                 Thread.Sleep(500);
@@ -58,7 +58,7 @@ public sealed class DeviceWindowTests
                     Move(window, Vector2.Lerp(tip, plate, i / (float)steps));
                     Thread.Sleep(40);
                 }
-                WaitForLog(log, "Door 'Grate' opened", TimeSpan.FromSeconds(10));
+                WaitFor(() => Logged(log, "Door 'Grate' opened"), TimeSpan.FromSeconds(10), "the grate to open");
                 Xdo("mouseup", "1");
             }
             catch (Exception e)
@@ -82,16 +82,16 @@ public sealed class DeviceWindowTests
         return new StreamReader(stream).ReadToEnd().Contains(line, StringComparison.Ordinal);
     }
 
-    private static void WaitForLog(string path, string line, TimeSpan timeout)
+    private static void WaitFor(Func<bool> condition, TimeSpan timeout, string what)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
         {
-            if (Logged(path, line))
+            if (condition())
                 return;
             Thread.Sleep(100);
         }
-        throw new TimeoutException($"'{line}' did not appear in the log within {timeout.TotalSeconds} s");
+        throw new TimeoutException($"no sign of {what} within {timeout.TotalSeconds} s");
     }
 
     private static string Xdo(params string[] args)

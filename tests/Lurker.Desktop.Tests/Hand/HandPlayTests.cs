@@ -78,7 +78,7 @@ public sealed class HandPlayTests
     {
         using var game = new WindowedGame("--level", "1");
         Xdo.Key(game.Window, "F12");
-        game.WaitForLog(l => l.Contains("Screenshot saved", StringComparison.Ordinal), Patience, "the screenshot to be saved");
+        game.WaitUntil(() => Directory.GetFiles(game.DataDirectory, "*.png").Length > 0, Patience, "the screenshot to be saved");
         Thread.Sleep(500);
         Assert.Single(Directory.GetFiles(game.DataDirectory, "*.png"));
         Assert.True(Directory.GetFiles(game.WorkingDirectory).Length == 0, "written where the game was started: " + string.Join(", ", Directory.GetFiles(game.WorkingDirectory)));

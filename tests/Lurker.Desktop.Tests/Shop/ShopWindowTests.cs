@@ -79,7 +79,7 @@ public sealed class ShopWindowTests
         {
             try
             {
-                if (!WaitFor(() => Read(log).Contains("Send start metrica"), 40))
+                if (!WaitFor(() => AnalyticsFile.LevelsStarted(dir).Count > 0, 40))
                     return;
                 string window = "";
                 WaitFor(() => (window = Xdo("search", "--pid", process.Id.ToString()).Split('\n')[0]).Length > 0, 10);
