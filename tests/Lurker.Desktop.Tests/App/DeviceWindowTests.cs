@@ -12,6 +12,7 @@ using Lurker.Platform.Scene;
 namespace Lurker.Desktop.Tests.App;
 
 /// <summary>A device worked as a person does in the real window: the mouse drags the arm onto level 7's plate.</summary>
+[Collection(InProcessGames.Name)]
 public sealed class DeviceWindowTests
 {
     /// <summary>Where the arm's tip and the plate are in a 540×960 window, counted from its top left.</summary>
@@ -38,6 +39,8 @@ public sealed class DeviceWindowTests
     [XdotoolFact]
     public void Dragging_the_arm_onto_the_plate_opens_the_grate()
     {
+        // Its own display: the pointer and the keys go to this game's window alone.
+        using var display = TestDisplay.Open();
         var (tip, plate) = LevelSevenOnScreen();
         string dir = GameProcess.TempDirectory();
         string log = Path.Combine(dir, "lurker.log");
@@ -99,6 +102,7 @@ public sealed class DeviceWindowTests
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
             info.ArgumentList.Add(a);
+        TestDisplay.Apply(info);
         using var process = Process.Start(info)!;
         string output = process.StandardOutput.ReadToEnd();
         if (!process.WaitForExit(15_000))

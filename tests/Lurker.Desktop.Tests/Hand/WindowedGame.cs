@@ -23,6 +23,7 @@ internal sealed class WindowedGame : IDisposable
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
     private readonly Process _process;
+    private readonly TestDisplay? _display;
 
     public WindowedGame(params string[] extraArgs) : this(null, extraArgs)
     {
@@ -33,7 +34,10 @@ internal sealed class WindowedGame : IDisposable
     {
         DataDirectory = GameProcess.TempDirectory();
         WorkingDirectory = GameProcess.TempDirectory();
+        // A display of its own: no other test's window lies over this one or takes its pointer and keys.
+        _display = TestDisplay.Open();
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = WorkingDirectory };
+        TestDisplay.Apply(info);
         info.ArgumentList.Add(GameProcess.GamePath);
         foreach (var a in new[] { "--data-dir", DataDirectory, "--size", $"{Width}x{Height}" }.Concat(extraArgs))
             info.ArgumentList.Add(a);
@@ -181,5 +185,6 @@ internal sealed class WindowedGame : IDisposable
         {
         }
         _process.Dispose();
+        _display?.Dispose();
     }
 }
