@@ -12,7 +12,7 @@ namespace Lurker.Platform.Physics;
 /// plugs it into its loop; each new host starts a fresh one, and reading it without a host is a mistake. Every fixed step, in order:
 /// rigidbodies and colliders are synced from their transforms and settings, joints are checked, the
 /// world steps (single-threaded, so runs repeat exactly), dynamic bodies write their poses back, and
-/// trigger overlaps are diffed into enter, stay and exit callbacks.
+/// trigger overlaps are brought up to date into enter, stay and exit callbacks.
 /// </summary>
 public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
 {
@@ -134,6 +134,7 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
         }
         c.StaticBody = null;
         c.HasShape = false;
+        ForgetTriggerPairsOf(c);
         SceneChanged();
         RemoveAt(_colliders, c.Slot, static (x, slot) => x.Slot = slot);
         c.Slot = -1;

@@ -93,7 +93,7 @@ public sealed class CrowdCostTests : IDisposable
     [InlineData(300)]
     public void The_keys_of_every_pair_of_a_pile_take_about_one_probe_each(int colliders)
     {
-        var set = new PairKeySet();
+        var set = new PairMap();
         var keys = new List<long>();
         for (int a = 1; a <= colliders; a++)
             for (int b = a + 1; b <= colliders; b++)
@@ -102,13 +102,13 @@ public sealed class CrowdCostTests : IDisposable
         for (int round = 0; round < 2; round++)
         {
             set.Clear();
-            foreach (long key in keys)
-                Assert.True(set.Add(key));
-            Assert.False(set.Add(keys[^1]));
+            for (int i = 0; i < keys.Count; i++)
+                Assert.True(set.Add(keys[i], i));
+            Assert.False(set.Add(keys[^1], -5));
             Assert.Equal(keys.Count, set.Count);
             long probes = set.Probes;
-            foreach (long key in keys)
-                Assert.True(set.Contains(key));
+            for (int i = 0; i < keys.Count; i++)
+                Assert.True(set.TryGet(keys[i], out int value) && value == i);
             // Ids the pile does not hold, and the pairs turned round: none is there.
             for (int a = 1; a <= colliders; a++)
             {
