@@ -14,7 +14,7 @@ namespace Lurker.Platform.Physics;
 /// world steps (single-threaded, so runs repeat exactly), dynamic bodies write their poses back, and
 /// trigger overlaps are brought up to date into enter, stay and exit callbacks.
 /// </summary>
-public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
+public sealed partial class PhysicsWorld : ILoopSystem, IDisposable, ITransformWatcher
 {
     private static PhysicsWorld? _current;
 
@@ -118,6 +118,7 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
         c.Id = _nextColliderId++;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        c.Transform.Watch(this);
         c.Proxy ??= new ColliderShape(c);
         SyncCollider(c, force: true);
     }
@@ -135,6 +136,7 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
         c.StaticBody = null;
         c.HasShape = false;
         ForgetTriggerPairsOf(c);
+        c.Transform.Unwatch(this);
         SceneChanged();
         RemoveAt(_colliders, c.Slot, static (x, slot) => x.Slot = slot);
         c.Slot = -1;
@@ -150,6 +152,7 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
         rb.Body = body;
         rb.Slot = _bodies.Count;
         _bodies.Add(rb);
+        rb.Transform.Watch(this);
         var t = rb.Transform;
         Vector3 position = t.Position;
         Quaternion rotation = t.Rotation;
@@ -182,6 +185,7 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
             return;
         var body = rb.Body!;
         rb.Owner = null;
+        rb.Transform.Unwatch(this);
         if (!_disposed)
         {
             ReleaseJointsOf(body);
