@@ -9,6 +9,13 @@ internal sealed class TriggerEventQueue
     private long[] _order = new long[64];
     private (TriggerEvent Kind, TriggerPair Pair)[] _items = new (TriggerEvent, TriggerPair)[64];
 
+    public TriggerEventQueue()
+    {
+        // The runtime makes its sorter for a pair of element types at the first sort of two or more:
+        // made here, with the world, it is not made in a frame of play.
+        Array.Sort(new long[] { 2, 1 }, new (TriggerEvent, TriggerPair)[2]);
+    }
+
     public int Count { get; private set; }
 
     public (TriggerEvent Kind, TriggerPair Pair) this[int index] => _items[index];

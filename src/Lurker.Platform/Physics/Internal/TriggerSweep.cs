@@ -19,6 +19,9 @@ internal sealed class TriggerSweep
     private readonly List<Collider> _wide = new();
     private float _widest;
 
+    // The runtime's sorter for these element types is made at the first real sort: made with the world instead.
+    public TriggerSweep() => Array.Sort(new[] { 2f, 1f }, new int[2]);
+
     public void Clear()
     {
         Array.Clear(_triggers, 0, _count);
