@@ -22,17 +22,9 @@ public sealed partial class Transform : Component
     /// <summary>Rises on every change of this transform or a parent; cheap change detection for renderers and physics.</summary>
     public int Version { get; private set; }
 
-    /// <summary>
-    /// Rises on every change of any transform of the running host's world; lets a consumer tell in one
-    /// compare that nothing moved.
-    /// </summary>
-    internal static int Changes => Hosting.GameHost.Current?.World.TransformChanges ?? 0;
-
-    private static void CountChange()
-    {
-        if (Hosting.GameHost.Current is { } host)
-            host.World.TransformChanges++;
-    }
+    // The one system mirroring something on this object, and how many of its things sit here.
+    private ITransformWatcher? _watcher;
+    private int _watchCount;
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
@@ -164,18 +156,32 @@ public sealed partial class Transform : Component
 
     private void Invalidate()
     {
-        CountChange();
-        InvalidateTree();
-    }
-
-    private void InvalidateTree()
-    {
         // A dirty transform implies dirty descendants, but their versions must still rise so that
         // systems polling them (physics, renderers) see the move.
         _worldDirty = true;
         Version++;
+        _watcher?.TransformMoved();
         for (int i = 0; i < _children.Count; i++)
-            _children[i].InvalidateTree();
+            _children[i].Invalidate();
+    }
+
+    /// <summary>Tells <paramref name="watcher"/> of every change of this transform until as many <see cref="Unwatch"/>es.</summary>
+    internal void Watch(ITransformWatcher watcher)
+    {
+        if (!ReferenceEquals(_watcher, watcher))
+        {
+            _watcher = watcher;
+            _watchCount = 0;
+        }
+        _watchCount++;
+    }
+
+    internal void Unwatch(ITransformWatcher watcher)
+    {
+        if (!ReferenceEquals(_watcher, watcher) || --_watchCount > 0)
+            return;
+        _watcher = null;
+        _watchCount = 0;
     }
 
     private void UpdateWorld()

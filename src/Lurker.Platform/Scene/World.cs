@@ -20,9 +20,6 @@ public sealed partial class World
     private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new();
     private int _deferDepth;
 
-    /// <summary>Counts changes to any transform in this world (see <see cref="Transform.Changes"/>).</summary>
-    internal int TransformChanges;
-
     public World()
     {
         ActiveScene = new GameScene(-1, "Untitled");

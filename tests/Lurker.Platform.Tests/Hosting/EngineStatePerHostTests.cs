@@ -132,24 +132,6 @@ public sealed class EngineStatePerHostTests
         });
     }
 
-    [Fact]
-    public void A_transform_moved_in_one_host_counts_as_a_change_only_there()
-    {
-        using var first = new HeadlessHost();
-        var mover = new SceneObject("Mover");
-        int before = Transform.Changes;
-        using (new HeadlessHost())
-        {
-            var other = new SceneObject("Other");
-            int otherBefore = Transform.Changes;
-            other.Transform.Position = new System.Numerics.Vector3(1, 2, 3);
-            Assert.NotEqual(otherBefore, Transform.Changes);
-        }
-        Assert.Equal(before, Transform.Changes);
-        mover.Transform.Position = new System.Numerics.Vector3(4, 5, 6);
-        Assert.NotEqual(before, Transform.Changes);
-    }
-
     private sealed class CountingOpener : IUrlOpener
     {
         public int Opened;
