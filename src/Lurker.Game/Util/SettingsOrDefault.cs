@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Lurker.Platform.Core;
 using Lurker.Platform.Hosting;
 using Lurker.Platform.Resources;
@@ -12,25 +11,32 @@ namespace Lurker.Game.Util;
 /// </summary>
 public sealed class SettingsOrDefault<T> where T : SettingsAsset
 {
+    private readonly SettingsSlot<T>? _slot;
     private readonly Func<string> _path;
     private readonly Func<T> _makeDefault;
     private readonly string _missing;
-    // One slot per path the data has named (in practice one): a slot only describes where to look.
-    private readonly ConcurrentDictionary<string, SettingsSlot<T>> _slots = new(StringComparer.Ordinal);
 
-    /// <param name="path">Where the asset lives; asked again whenever the run has none yet.</param>
+    /// <param name="path">Where the asset lives: a settings slot of its own, so the checker loads it too.</param>
     /// <param name="makeDefault">The built-in values played on when the file cannot be read.</param>
     /// <param name="missing">The error said then; "{0}" is the path.</param>
+    public SettingsOrDefault(string path, Func<T> makeDefault, string missing)
+    {
+        _slot = new SettingsSlot<T>(path);
+        _path = () => path;
+        _makeDefault = makeDefault;
+        _missing = missing;
+    }
+
+    /// <summary>
+    /// For an asset whose path other settings name (asked whenever the run has none yet). It is read
+    /// without a slot: the slots' list is the process's, and a path one run named is not every run's.
+    /// The checker is told of such a path by its owner.
+    /// </summary>
     public SettingsOrDefault(Func<string> path, Func<T> makeDefault, string missing)
     {
         _path = path;
         _makeDefault = makeDefault;
         _missing = missing;
-    }
-
-    public SettingsOrDefault(string path, Func<T> makeDefault, string missing)
-        : this(() => path, makeDefault, missing)
-    {
     }
 
     /// <summary>The run's asset: the one held already, else the loaded one, else the built-in values.</summary>
@@ -41,7 +47,7 @@ public sealed class SettingsOrDefault<T> where T : SettingsAsset
         if (held is not null && held.TryGetValue(this, out var asset) && asset.Exists())
             return (T)asset;
         string path = _path();
-        var loaded = _slots.GetOrAdd(path, static p => new SettingsSlot<T>(p)).Get();
+        var loaded = _slot is not null ? _slot.Get() : Resources.Load<T>(path);
         if (loaded is null)
         {
             Log.Error(_missing, path);
