@@ -39,7 +39,6 @@ internal static class LevelRun
                 last = now;
             };
         }
-        GameRunner.Starting += OnStarting;
         string data = Path.Combine(Path.GetTempPath(), "lurker-levelrun-" + Environment.ProcessId);
         int code;
         try
@@ -54,11 +53,10 @@ internal static class LevelRun
                 Msaa = msaa,
                 DataDirectory = data,
                 Offline = true,
-            });
+            }, OnStarting);
         }
         finally
         {
-            GameRunner.Starting -= OnStarting;
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
         if (code != 0 || host is null || periods.Count == 0)

@@ -20,10 +20,13 @@ namespace Lurker.Desktop.App;
 /// <summary>
 /// One run of the game: data directory, logs, crash reports, the window (or none), sound, the game's
 /// scenes, then frames until the window closes or the frame limit is reached, and an orderly quit.
+/// The runner holds what belongs to its run; two runners in one process share nothing.
 /// </summary>
-public static class GameRunner
+public sealed class GameRunner
 {
-    private static volatile bool _interrupted;
+    /// <summary>Set by Ctrl+C (this run's own handler) or once the autoplay finger has played the levels asked for.</summary>
+    private volatile bool _stopping;
+    private bool _ran;
 
     /// <summary>The command that opens the advertisement test scene instead of the game.</summary>
     public const string AdsTestCommand = "ads-test";
@@ -34,21 +37,36 @@ public static class GameRunner
 
     public static string SettingsFileName(string? command) => command == AdsTestCommand ? AdsTestSettingsFile : SettingsFile;
 
-    /// <summary>The options of the running game (the game reads --level, --offline and the like here).</summary>
-    public static CommandLineOptions Options { get; private set; } = new();
+    public GameRunner(CommandLineOptions options) => Options = options;
 
-    /// <summary>The window of the running game; null when headless. The UI drawing attaches to its overlay.</summary>
-    public static RaylibBackend? Window { get; private set; }
+    /// <summary>The options this run was started with.</summary>
+    public CommandLineOptions Options { get; }
 
-    /// <summary>The autoplay finger of the running game, when --autoplay is on (kept after the run for its counts).</summary>
-    public static AutoplayFinger? Finger { get; private set; }
+    /// <summary>The window while the run has one; null when headless and once the run is over.</summary>
+    public RaylibBackend? Window { get; private set; }
 
-    /// <summary>Runs at the start of a run, after the game is installed and before its first scene loads.</summary>
-    public static event Action<GameHost>? Starting;
+    /// <summary>The autoplay finger, when --autoplay is on (kept after the run for its counts).</summary>
+    public AutoplayFinger? Finger { get; private set; }
 
-    public static int Run(CommandLineOptions options)
+    /// <summary>Runs at the start of the run, after the game is installed and before its first scene loads.</summary>
+    public event Action<GameHost>? Starting;
+
+    /// <summary>One run with these options; <paramref name="starting"/>, if given, runs as <see cref="Starting"/> does.</summary>
+    public static int Run(CommandLineOptions options, Action<GameHost>? starting = null)
     {
-        Options = options;
+        var runner = new GameRunner(options);
+        if (starting is not null)
+            runner.Starting += starting;
+        return runner.Run();
+    }
+
+    /// <summary>Plays the run to its end; the exit code says how it went. A runner runs once.</summary>
+    public int Run()
+    {
+        if (_ran)
+            throw new InvalidOperationException("A game runner plays one run; make a new one for the next");
+        _ran = true;
+        var options = Options;
         var folders = DataDirectory.For(options.DataDirectory);
         // Settings must be kept, or the player's progress would silently vanish: no settings folder, no game.
         if (!DataDirectory.TryPrepare(folders.Settings, out string settingsProblem))
@@ -105,7 +123,7 @@ public static class GameRunner
         {
             // Ctrl+C quits through the same orderly path as closing the window.
             e.Cancel = true;
-            _interrupted = true;
+            _stopping = true;
         };
         Console.CancelKeyPress += onCancel;
         try
@@ -163,7 +181,7 @@ public static class GameRunner
         }
     }
 
-    private static int RunGame(CommandLineOptions options, string settingsDir, string? dataDir)
+    private int RunGame(CommandLineOptions options, string settingsDir, string? dataDir)
     {
         if (options.ScreenshotPath is { } shotPath && ScreenshotProblem(shotPath) is { } shotProblem)
         {
@@ -177,7 +195,6 @@ public static class GameRunner
         }
         Log.Info("Lurker {0} starting{1}; settings in {2}, log and screenshots in {3}", Program.VersionText, options.Headless ? " headless" : "",
             settingsDir, dataDir ?? "(nowhere: the data folder cannot be written)");
-        _interrupted = false;
 
         RaylibBackend? window = null;
         RaylibAudioDevice? audio = null;
@@ -304,7 +321,7 @@ public static class GameRunner
                 finger.LevelEnded += ended =>
                 {
                     if (ended >= levels)
-                        _interrupted = true;
+                        _stopping = true;
                 };
             }
             host.Loop.AddSystem(new Lurker.Platform.Diagnostics.WorldDebugView { Visible = options.DebugPhysics });
@@ -348,12 +365,12 @@ public static class GameRunner
         }
     }
 
-    private static void RunFrames(GameHost host, RaylibBackend? window, CommandLineOptions options)
+    private void RunFrames(GameHost host, RaylibBackend? window, CommandLineOptions options)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frames = 0;
-        while (!_interrupted && !host.Loop.HasQuit && !(window?.CloseRequested ?? false))
+        while (!_stopping && !host.Loop.HasQuit && !(window?.CloseRequested ?? false))
         {
             if (options.Frames is int limit && frames >= limit)
                 break;

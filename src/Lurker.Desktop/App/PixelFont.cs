@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Raylib_cs;
 
 namespace Lurker.Desktop.App;
@@ -11,7 +12,7 @@ public static class PixelFont
     public const int GlyphWidth = 5;
     public const int GlyphHeight = 7;
 
-    private static readonly Dictionary<char, string[]> Glyphs = new()
+    private static readonly FrozenDictionary<char, string[]> Glyphs = new Dictionary<char, string[]>
     {
         ['0'] = [".###.", "#...#", "#..##", "#.#.#", "##..#", "#...#", ".###."],
         ['1'] = ["..#..", ".##..", "..#..", "..#..", "..#..", "..#..", ".###."],
@@ -48,7 +49,7 @@ public static class PixelFont
         ['V'] = ["#...#", "#...#", "#...#", "#...#", "#...#", ".#.#.", "..#.."],
         ['W'] = ["#...#", "#...#", "#...#", "#.#.#", "#.#.#", "##.##", "#...#"],
         ['Y'] = ["#...#", "#...#", ".#.#.", "..#..", "..#..", "..#..", "..#.."],
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>Width in pixels of a text drawn at a scale (dots of scale × scale pixels, one dot between glyphs).</summary>
     public static int Measure(string text, int scale) => text.Length == 0 ? 0 : (text.Length * (GlyphWidth + 1) - 1) * scale;

@@ -30,11 +30,22 @@ public static class SoakCommand
         int ended = 0;
         int sampleDue = 0;
         int framesSinceLast = -1;
+        var runner = new GameRunner(options with
+        {
+            Command = null,
+            Headless = true,
+            Autoplay = true,
+            // The levels are under test here, not the advertisements: no ad interrupts a level.
+            Offline = true,
+            // The run ends here, once the last level's scene has gone and memory is sampled.
+            Levels = null,
+            FixedDeltaTime = options.FixedDeltaTime ?? 1f / 60f,
+        });
         void OnStarting(Lurker.Platform.Hosting.GameHost host)
         {
             // Every level template is cached for the run: the first pass through the catalogue grows by design.
             trend = new MemoryTrend(Math.Max(1, Lurker.Game.Flow.Levels.LevelsCount), MemoryLimitPercent);
-            var finger = GameRunner.Finger!;
+            var finger = runner.Finger!;
             finger.LevelEnded += count =>
             {
                 ended = count;
@@ -59,29 +70,18 @@ public static class SoakCommand
                     host.Loop.Quit();
             };
         }
-        GameRunner.Starting += OnStarting;
+        runner.Starting += OnStarting;
         Log.AddSink(errors);
         int code;
         try
         {
-            code = GameRunner.Run(options with
-            {
-                Command = null,
-                Headless = true,
-                Autoplay = true,
-                // The levels are under test here, not the advertisements: no ad interrupts a level.
-                Offline = true,
-                // The run ends here, once the last level's scene has gone and memory is sampled.
-                Levels = null,
-                FixedDeltaTime = options.FixedDeltaTime ?? 1f / 60f,
-            });
+            code = runner.Run();
         }
         finally
         {
             Log.RemoveSink(errors);
-            GameRunner.Starting -= OnStarting;
         }
-        var played = GameRunner.Finger;
+        var played = runner.Finger;
         output.WriteLine($"soak: {ended} of {levels} levels ended ({played?.Wins ?? 0} won, {played?.Losses ?? 0} lost, {played?.Stuck ?? 0} restarted or skipped when stuck) in {clock.Elapsed.TotalMinutes:0.0} min");
         bool memoryFailed = ReportMemory(trend, levels, output);
         output.WriteLine($"soak: {errors.Errors} errors, {errors.Exceptions} of them exceptions");

@@ -16,6 +16,7 @@ public sealed unsafe class RaylibAudioDevice : MixingAudioDevice, IDisposable
     // Frames per stream buffer: about 23 ms, short enough for snappy effects.
     private const int BufferFrames = 1024;
 
+    // Process-wide: raylib has one audio device per process, and its stream callback carries no context to find ours by.
     private static RaylibAudioDevice? _active;
     private AudioStream _stream;
     private bool _disposed;
@@ -29,8 +30,25 @@ public sealed unsafe class RaylibAudioDevice : MixingAudioDevice, IDisposable
     /// <summary>Opens the audio device; null (after one warning) when the machine has none.</summary>
     public static RaylibAudioDevice? TryCreate()
     {
-        if (_active is not null)
+        var device = new RaylibAudioDevice();
+        if (Interlocked.CompareExchange(ref _active, device, null) is not null)
             throw new InvalidOperationException("the audio device is already open");
+        RaylibAudioDevice? opened = null;
+        try
+        {
+            opened = device.Open();
+            return opened;
+        }
+        finally
+        {
+            // A device that did not open leaves the place free for the next try.
+            if (opened is null)
+                Volatile.Write(ref _active, null);
+        }
+    }
+
+    private RaylibAudioDevice? Open()
+    {
         if (!MightHaveSound())
         {
             Log.Warning("No audio device: the game runs silent; the sound and music options stay as set and apply once a device is there");
@@ -42,19 +60,17 @@ public sealed unsafe class RaylibAudioDevice : MixingAudioDevice, IDisposable
             Log.Warning("No audio device: the game runs silent; the sound and music options stay as set and apply once a device is there");
             return null;
         }
-        var device = new RaylibAudioDevice();
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
-        device._stream = Raylib.LoadAudioStream(AudioClip.SampleRate, 32, 1);
-        if (!Raylib.IsAudioStreamValid(device._stream))
+        _stream = Raylib.LoadAudioStream(AudioClip.SampleRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(_stream))
         {
             Log.Warning("Could not open an audio stream: the game runs without sound");
             Raylib.CloseAudioDevice();
             return null;
         }
-        _active = device;
-        Raylib.SetAudioStreamCallback(device._stream, &Fill);
-        Raylib.PlayAudioStream(device._stream);
-        return device;
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
+        return this;
     }
 
     /// <summary>
@@ -81,7 +97,7 @@ public sealed unsafe class RaylibAudioDevice : MixingAudioDevice, IDisposable
     private static void Fill(void* buffer, uint frames)
     {
         var span = new Span<float>(buffer, (int)frames);
-        var device = _active;
+        var device = Volatile.Read(ref _active);
         if (device is null)
         {
             span.Clear();
@@ -104,7 +120,7 @@ public sealed unsafe class RaylibAudioDevice : MixingAudioDevice, IDisposable
             return;
         _disposed = true;
         Raylib.StopAudioStream(_stream);
-        _active = null;
+        Volatile.Write(ref _active, null);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }

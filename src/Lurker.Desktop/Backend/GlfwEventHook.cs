@@ -21,14 +21,21 @@ internal static unsafe class GlfwEventHook
     private const int Release = 0;
     private const int KeyCodes = 512;
 
-    private static InputEventQueue? _queue;
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previousButton;
-    private static delegate* unmanaged[Cdecl]<nint, double, double, void> _previousCursor;
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> _previousKey;
-    private static Vector2 _cursor = new(-1f, -1f);
-    private static readonly bool[] _codesDown = new bool[KeyCodes];
-    private static readonly Key[] _keyOfCode = new Key[KeyCodes];
-    private static readonly bool[] _keyDown = new bool[Enum.GetValues<Key>().Max(k => (int)k) + 1];
+    /// <summary>What the callbacks of one hooked window need: where events go, what was there before us, the keys held.</summary>
+    private sealed class Hooked
+    {
+        public required InputEventQueue Queue;
+        public delegate* unmanaged[Cdecl]<nint, int, int, int, void> PreviousButton;
+        public delegate* unmanaged[Cdecl]<nint, double, double, void> PreviousCursor;
+        public delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> PreviousKey;
+        public Vector2 Cursor = new(-1f, -1f);
+        public readonly bool[] CodesDown = new bool[KeyCodes];
+        public readonly Key[] KeyOfCode = new Key[KeyCodes];
+        public readonly bool[] KeyDown = new bool[Enum.GetValues<Key>().Max(k => (int)k) + 1];
+    }
+
+    // Process-wide: the toolkit calls plain native functions with no context of ours, so they find the window's state here.
+    private static Hooked? _hooked;
 
     /// <summary>True when every event goes to the queue from now on; otherwise false with the reason.</summary>
     public static bool TryInstall(InputEventQueue queue, out string reason)
@@ -73,19 +80,21 @@ internal static unsafe class GlfwEventHook
             return false;
         }
 
+        var hooked = new Hooked { Queue = queue };
         foreach (var (key, primary, alternate) in KeyMap.Keys)
         {
-            _keyOfCode[(int)primary] = key;
+            hooked.KeyOfCode[(int)primary] = key;
             if (alternate != KeyboardKey.Null)
-                _keyOfCode[(int)alternate] = key;
+                hooked.KeyOfCode[(int)alternate] = key;
         }
-        _queue = queue;
+        // Set before the callbacks go in, so the first event finds it.
+        _hooked = hooked;
         var setButton = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(bias + (nint)symbols["glfwSetMouseButtonCallback"]);
         var setCursor = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, delegate* unmanaged[Cdecl]<nint, double, double, void>>)(bias + (nint)symbols["glfwSetCursorPosCallback"]);
         var setKey = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)(bias + (nint)symbols["glfwSetKeyCallback"]);
-        _previousButton = setButton(window, &OnButton);
-        _previousCursor = setCursor(window, &OnCursor);
-        _previousKey = setKey(window, &OnKey);
+        hooked.PreviousButton = setButton(window, &OnButton);
+        hooked.PreviousCursor = setCursor(window, &OnCursor);
+        hooked.PreviousKey = setKey(window, &OnKey);
         // Until the cursor first moves its position is not known.
         queue.PointerMoved(new Vector2(-1f, -1f));
         reason = string.Empty;
@@ -114,13 +123,16 @@ internal static unsafe class GlfwEventHook
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnButton(nint window, int button, int action, int mods)
     {
-        if (_previousButton != null)
-            _previousButton(window, button, action, mods);
+        var hooked = _hooked;
+        if (hooked is null)
+            return;
+        if (hooked.PreviousButton != null)
+            hooked.PreviousButton(window, button, action, mods);
         try
         {
             // The toolkit numbers left, right, middle as the game does.
             if (button is >= 0 and < InputState.MouseButtons && action is Press or Release)
-                _queue?.ButtonChanged(button, action == Press, BottomLeft(_cursor));
+                hooked.Queue.ButtonChanged(button, action == Press, BottomLeft(hooked.Cursor));
         }
         catch (Exception e)
         {
@@ -131,12 +143,15 @@ internal static unsafe class GlfwEventHook
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnCursor(nint window, double x, double y)
     {
-        if (_previousCursor != null)
-            _previousCursor(window, x, y);
+        var hooked = _hooked;
+        if (hooked is null)
+            return;
+        if (hooked.PreviousCursor != null)
+            hooked.PreviousCursor(window, x, y);
         try
         {
-            _cursor = new Vector2((float)x, (float)y);
-            _queue?.PointerMoved(BottomLeft(_cursor));
+            hooked.Cursor = new Vector2((float)x, (float)y);
+            hooked.Queue.PointerMoved(BottomLeft(hooked.Cursor));
         }
         catch (Exception e)
         {
@@ -148,14 +163,18 @@ internal static unsafe class GlfwEventHook
     private static void OnKey(nint window, int code, int scancode, int action, int mods)
     {
         // raylib answers F12 with a screenshot of its own in the working folder; the game saves its own in the data folder.
-        if (_previousKey != null && code != (int)KeyboardKey.F12)
-            _previousKey(window, code, scancode, action, mods);
+        var hooked = _hooked;
+        if (hooked is null)
+            return;
+        if (hooked.PreviousKey != null && code != (int)KeyboardKey.F12)
+            hooked.PreviousKey(window, code, scancode, action, mods);
         try
         {
             if ((uint)code >= KeyCodes || action is not (Press or Release))
                 return; // held-down repeats are not new presses
-            _codesDown[code] = action == Press;
-            Key key = _keyOfCode[code];
+            var codesDown = hooked.CodesDown;
+            codesDown[code] = action == Press;
+            Key key = hooked.KeyOfCode[code];
             if (key == Key.None)
                 return;
             // A key with two codes (both Enters) is down while either is.
@@ -163,12 +182,12 @@ internal static unsafe class GlfwEventHook
             foreach (var (k, primary, alternate) in KeyMap.Keys)
             {
                 if (k == key)
-                    down = _codesDown[(int)primary] || (alternate != KeyboardKey.Null && _codesDown[(int)alternate]);
+                    down = codesDown[(int)primary] || (alternate != KeyboardKey.Null && codesDown[(int)alternate]);
             }
-            if (down == _keyDown[(int)key])
+            if (down == hooked.KeyDown[(int)key])
                 return;
-            _keyDown[(int)key] = down;
-            _queue?.KeyChanged(key, down);
+            hooked.KeyDown[(int)key] = down;
+            hooked.Queue.KeyChanged(key, down);
         }
         catch (Exception e)
         {

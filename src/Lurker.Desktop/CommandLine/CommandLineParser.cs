@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 
 namespace Lurker.Desktop.CommandLine;
@@ -64,17 +65,17 @@ public static class CommandLineParser
         problems, 5 the screenshot could not be written.
         """;
 
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
+    private static readonly FrozenSet<string> Flags = new[]
     {
         "--fullscreen", "--headless", "--offline", "--debug-physics", "--help", "-h", "--version", "--demo", "--autoplay", "--tap-control", "--designer", "--metagame", "--look-sheet",
         "--msaa", "--watch", "--solve", "--one-line",
-    };
+    }.ToFrozenSet(StringComparer.Ordinal);
 
-    private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
+    private static readonly FrozenSet<string> Valued = new[]
     {
         "--data-dir", "--size", "--frames", "--screenshot", "--fixed-dt", "--seed", "--level", "--levels",
         "--ads-fill", "--ads-latency", "--level-file", "--level-sheet", "--chart", "--players", "--player", "--player-model",
-    };
+    }.ToFrozenSet(StringComparer.Ordinal);
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {

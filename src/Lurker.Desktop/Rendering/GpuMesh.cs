@@ -13,15 +13,16 @@ namespace Lurker.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    private static int _nextId;
-
     private uint _vbo;
     private uint _ebo;
     private int _vertexCapacity;
     private int _indexCapacity;
     private int _uploads;
 
-    public int Id { get; } = Interlocked.Increment(ref _nextId);
+    /// <param name="id">Distinct among the copies its cache holds: draws are sorted and batched by it.</param>
+    public GpuMesh(int id) => Id = id;
+
+    public int Id { get; }
     public uint Vao { get; private set; }
     public bool Indexed { get; private set; }
     /// <summary>Indices to draw, or vertices when not indexed.</summary>

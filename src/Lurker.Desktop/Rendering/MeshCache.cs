@@ -14,6 +14,7 @@ internal sealed class MeshCache : IDisposable
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly UploadScratch _scratch;
     private readonly List<Mesh> _doomed = new();
+    private int _lastId;
 
     public MeshCache(UploadScratch scratch) => _scratch = scratch;
 
@@ -26,7 +27,7 @@ internal sealed class MeshCache : IDisposable
     {
         if (!_meshes.TryGetValue(mesh, out var gpu))
         {
-            gpu = new GpuMesh();
+            gpu = new GpuMesh(++_lastId);
             _meshes.Add(mesh, gpu);
         }
         if (gpu.Version != mesh.Version)

@@ -1,13 +1,15 @@
+using System.Collections.Frozen;
+
 namespace Lurker.Desktop.Rendering;
 
 /// <summary>Full-screen pass programs, by the name a <see cref="Lurker.Platform.Rendering.ScreenPass"/> asks for.</summary>
 internal static class ScreenPassShaders
 {
     /// <summary>The float settings each program reads from the pass's material, as uniforms of the same names.</summary>
-    public static readonly Dictionary<string, string[]> Floats = new(StringComparer.Ordinal)
+    public static readonly FrozenDictionary<string, string[]> Floats = new Dictionary<string, string[]>
     {
         ["Underwater"] = new[] { "waveStrength", "causticStrength", "causticScale", "tintStrength" },
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static string? Fragment(string name) => name == "Underwater" ? Underwater : null;
 

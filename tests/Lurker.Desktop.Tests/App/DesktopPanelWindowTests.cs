@@ -28,16 +28,7 @@ public sealed class DesktopPanelWindowTests
             desktop?.Open();
             opened = desktop is { IsOpen: true };
         };
-        GameRunner.Starting += hook;
-        int code;
-        try
-        {
-            code = GameRunner.Run(new CommandLineOptions { Level = 1, Frames = 240, ScreenshotPath = shot, DataDirectory = dir, FixedDeltaTime = 1f / 60f });
-        }
-        finally
-        {
-            GameRunner.Starting -= hook;
-        }
+        int code = GameRunner.Run(new CommandLineOptions { Level = 1, Frames = 240, ScreenshotPath = shot, DataDirectory = dir, FixedDeltaTime = 1f / 60f }, hook);
         Assert.Equal(0, code);
         Assert.True(opened, "the desktop card did not open");
         var png = Png.Load(shot);

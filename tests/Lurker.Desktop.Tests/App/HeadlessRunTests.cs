@@ -66,16 +66,7 @@ public sealed class HeadlessRunTests
     {
         string dir = GameProcess.TempDirectory();
         Action<GameHost> explode = static _ => throw new InvalidOperationException("boom in a test");
-        GameRunner.Starting += explode;
-        int code;
-        try
-        {
-            code = GameRunner.Run(new CommandLineOptions { Headless = true, Frames = 3, DataDirectory = dir });
-        }
-        finally
-        {
-            GameRunner.Starting -= explode;
-        }
+        int code = GameRunner.Run(new CommandLineOptions { Headless = true, Frames = 3, DataDirectory = dir }, explode);
 
         Assert.Equal(ExitCodes.Crashed, code);
         var report = Assert.Single(Directory.GetFiles(dir, "crash-*.txt"));
@@ -94,16 +85,35 @@ public sealed class HeadlessRunTests
             host.Loop.OnQuit(() => quits++);
             host.Loop.FrameEnded += _ => frames++;
         };
-        GameRunner.Starting += hook;
-        try
-        {
-            Assert.Equal(0, GameRunner.Run(new CommandLineOptions { Headless = true, Frames = 12, FixedDeltaTime = 0.05f, DataDirectory = dir }));
-        }
-        finally
-        {
-            GameRunner.Starting -= hook;
-        }
+        Assert.Equal(0, GameRunner.Run(new CommandLineOptions { Headless = true, Frames = 12, FixedDeltaTime = 0.05f, DataDirectory = dir }, hook));
         Assert.Equal(12, frames);
         Assert.Equal(1, quits);
+    }
+
+    [Fact]
+    public void An_autoplay_run_stops_itself_after_the_levels_asked_for_and_its_runner_keeps_the_counts()
+    {
+        string dir = GameProcess.TempDirectory();
+        var runner = new GameRunner(new CommandLineOptions
+        {
+            Headless = true, Autoplay = true, Level = 1, Levels = 1, Offline = true,
+            FixedDeltaTime = 1f / 30f, Frames = 20_000, DataDirectory = dir,
+        });
+        int frames = 0;
+        AutoplayFinger? seenAtStart = null;
+        runner.Starting += host =>
+        {
+            seenAtStart = runner.Finger;
+            host.Loop.FrameEnded += _ => frames++;
+        };
+
+        Assert.Equal(ExitCodes.Ok, runner.Run());
+        Assert.NotNull(seenAtStart);
+        Assert.Same(seenAtStart, runner.Finger);
+        Assert.Equal(1, runner.Finger!.Wins + runner.Finger.Losses);
+        Assert.InRange(frames, 1, 19_999);
+        Assert.Null(runner.Window);
+        // The run is over: a runner is not played twice.
+        Assert.Throws<InvalidOperationException>(() => runner.Run());
     }
 }

@@ -52,15 +52,7 @@ public sealed class VersionTests
     {
         string dir = GameProcess.TempDirectory();
         Action<GameHost> explode = static _ => throw new InvalidOperationException("a crash to read the version from");
-        GameRunner.Starting += explode;
-        try
-        {
-            Assert.Equal(ExitCodes.Crashed, GameRunner.Run(new CommandLineOptions { Headless = true, Frames = 2, DataDirectory = dir }));
-        }
-        finally
-        {
-            GameRunner.Starting -= explode;
-        }
+        Assert.Equal(ExitCodes.Crashed, GameRunner.Run(new CommandLineOptions { Headless = true, Frames = 2, DataDirectory = dir }, explode));
         string report = File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "crash-*.txt")));
         Assert.StartsWith($"Lurker {PropsVersion()} crashed", report);
     }

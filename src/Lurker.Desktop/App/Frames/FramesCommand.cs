@@ -37,25 +37,16 @@ public static class FramesCommand
                     $"Lurker: {summary.Count} levels by the autoplay finger at {options.Width}x{options.Height}{(options.Msaa ? ", MSAA 4x" : "")}, uncapped; load {load}"));
             };
         }
-        GameRunner.Starting += OnStarting;
-        int code;
-        try
+        int code = GameRunner.Run(options with
         {
-            code = GameRunner.Run(options with
-            {
-                Command = null,
-                Headless = false,
-                Autoplay = true,
-                Offline = true,
-                Levels = levels,
-                Unthrottled = true,
-                FixedDeltaTime = null,
-            });
-        }
-        finally
-        {
-            GameRunner.Starting -= OnStarting;
-        }
+            Command = null,
+            Headless = false,
+            Autoplay = true,
+            Offline = true,
+            Levels = levels,
+            Unthrottled = true,
+            FixedDeltaTime = null,
+        }, OnStarting);
         if (code != ExitCodes.Ok)
             return code;
 
