@@ -350,7 +350,6 @@ public sealed class GameRunner
         }
         finally
         {
-            CrashReporting.DataDirectory = null;
             services?.Dispose();
             watcher?.Dispose();
             if (watchOverlay is not null && window is not null)
