@@ -14,6 +14,7 @@ public sealed class NoRunStateInStaticsTests
     {
         ["GameHost._running"] = "the ambient host pointer's fast path, thread-static and set only while one of the host's frames runs",
         ["SlotNumbers._last"] = "a counter handing each state type its slot number once; the same numbers for every host",
+        ["CrashReportWriter._installed"] = "the recent-log sink is added once to the process-wide log, which the crash hook reads from any thread",
         ["RaylibAudioDevice._active"] = "raylib has one audio device per process, and its stream callback carries no context to find ours by",
         ["GlfwEventHook._hooked"] = "the window toolkit calls plain native functions with no context of ours; they find the window's state here",
         ["JsonRecord._scratch"] = "one writer and buffer per thread for a converter that also runs with no game (tools); reset on every use, never shared",
@@ -26,34 +27,7 @@ public sealed class NoRunStateInStaticsTests
     /// </summary>
     private static readonly HashSet<string> StillBeingMoved = new()
     {
-        "Advertisement._instance",
-        "Connectivity._current",
-        "CrashReportWriter.Version",
-        "CrashReportWriter._installed",
-        "CrashReporting.DataDirectory",
-        "CrashReporting.DependencyCheck",
-        "CrashReporting._instance",
-        "GDPanel.Available",
-        "GDPanel.currentSettings",
-        "GDPanel.defaultSettings",
-        "GDPanel.isAwaked",
         "GameHost.StaticResets",
-        "GameStatistics._current",
-        "InAppReview.instance",
-        "InternetConn._current",
-        "InternetConn._playOffline",
-        "InternetConnectionCheck._offline",
-        "LevelsPanel.pageIndex",
-        "PlayPanel.FindHelpHand",
-        "PlayPanel.Greets",
-        "PlayPanel._firstRun",
-        "RatingDialog._open",
-        "ShopPreview.instance",
-        "SoundClips.Made",
-        "SoundClips.Makers",
-        "SoundSystem.CrawlSoundTime",
-        "SoundSystem.instance",
-        "ViewPresets.Presets",
     };
 
     private static readonly Assembly[] GameAssemblies =
