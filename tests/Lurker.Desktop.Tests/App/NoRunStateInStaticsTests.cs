@@ -1,0 +1,219 @@
+using System.Reflection;
+
+namespace Lurker.Desktop.Tests.App;
+
+/// <summary>
+/// A run's state belongs to its host: the game's assemblies hold no mutable statics beyond a short list,
+/// each with its reason, so a new system cannot quietly keep its state where the next run (or a game on
+/// another thread) would see it.
+/// </summary>
+public sealed class NoRunStateInStaticsTests
+{
+    /// <summary>The statics that stay, and why each is safe.</summary>
+    private static readonly Dictionary<string, string> Allowed = new()
+    {
+        ["GameHost._running"] = "the ambient host pointer's fast path, thread-static and set only while one of the host's frames runs",
+        ["SlotNumbers._last"] = "a counter handing each state type its slot number once; the same numbers for every host",
+        ["RaylibAudioDevice._active"] = "raylib has one audio device per process, and its stream callback carries no context to find ours by",
+        ["GlfwEventHook._hooked"] = "the window toolkit calls plain native functions with no context of ours; they find the window's state here",
+    };
+
+    /// <summary>
+    /// Statics that are on their way into the host while the code is reworked. Shrinks as each one moves;
+    /// nothing may be added here.
+    /// </summary>
+    private static readonly HashSet<string> StillBeingMoved = new()
+    {
+        "AdNetworks.Current",
+        "AdNetworks.HeaderBidding",
+        "AdsManager.DATA_PRIVACY_URL",
+        "Advertisement._instance",
+        "Analytics.Current",
+        "Audio._device",
+        "AudioListener.pause",
+        "AudioListener.volume",
+        "Bell.ringMesh",
+        "Block.Materials",
+        "BossBar.instance",
+        "Bubbles._texture",
+        "CameraFeed.People",
+        "CameraFeed.floorPixels",
+        "CameraFeed.floorVersion",
+        "CameraFeed.nextRefresh",
+        "CameraFeed.origin",
+        "CameraFeed.scale",
+        "CameraFeed.texture",
+        "CameraFeed.tickedFrame",
+        "CaughtExceptions.Caught",
+        "CoinsView.instance",
+        "Connectivity._current",
+        "CrashReportWriter.Version",
+        "CrashReportWriter._installed",
+        "CrashReporting.DataDirectory",
+        "CrashReporting.DependencyCheck",
+        "CrashReporting._instance",
+        "DebugDraw.Enabled",
+        "DebugDraw._count",
+        "DebugDraw._start",
+        "Electricity.OnLightToggle",
+        "Electricity.instance",
+        "EmotionIcons.Cache",
+        "EmotionPool._anchorHolder",
+        "EmotionPool._anchorTemplate",
+        "EmotionPool._anchors",
+        "EmotionPool._iconCanvas",
+        "EmotionPool._iconTemplate",
+        "EmotionPool._icons",
+        "EmotionPool._screenCanvas",
+        "EventSystem._cached",
+        "EventSystem._cachedLoop",
+        "GDPanel.Available",
+        "GDPanel.currentSettings",
+        "GDPanel.defaultSettings",
+        "GDPanel.isAwaked",
+        "GameHost.StaticResets",
+        "GameStatistics._current",
+        "Haptics.Current",
+        "Human.OnLightToggle",
+        "HumanAnimation._controller",
+        "HumanFigure.Materials",
+        "InAppReview.instance",
+        "Input.State",
+        "InputHandler.instance",
+        "InternetConn._current",
+        "InternetConn._playOffline",
+        "InternetConnectionCheck._offline",
+        "JsonRecord._buffer",
+        "JsonRecord._writer",
+        "JsonValueReader.Custom",
+        "Lamp.Materials",
+        "LevelCheck.Checks",
+        "LevelCheck.Preparations",
+        "LevelSystem.instance",
+        "Levels.Pinned",
+        "Levels.instance",
+        "Levels.nextIndex",
+        "LevelsPanel.pageIndex",
+        "Log.DebugEnabled",
+        "Log.Sinks",
+        "LurkerGame.StartLevel",
+        "MainOptions.instance",
+        "MetaClock._reading",
+        "MetaSettings.instance",
+        "Navigation._system",
+        "NoiseListener.noiseListeners",
+        "ParticleSystem._seedCounter",
+        "PatternTextures.Cache",
+        "PhysicsWorld._current",
+        "PlayPanel.FindHelpHand",
+        "PlayPanel.Greets",
+        "PlayPanel._firstRun",
+        "Prefs.ReportedKeys",
+        "Prefs._backgroundWriteFailed",
+        "Prefs._dirty",
+        "Prefs._dirtySince",
+        "Prefs._generation",
+        "Prefs._lastTick",
+        "Prefs._pendingWrite",
+        "Prefs._store",
+        "Prefs._values",
+        "Prefs._writtenGeneration",
+        "RatingDialog._open",
+        "Reachability.Current",
+        "RenderRegistry.Cameras",
+        "RenderRegistry.Lights",
+        "RenderSettings.ambientLight",
+        "RenderSettings.fog",
+        "RenderSettings.fogColor",
+        "RenderSettings.fogEndDistance",
+        "RenderSettings.fogStartDistance",
+        "ResourceStore.DefaultRoot",
+        "Resources.Current",
+        "ResourcesSystem.instance",
+        "Rng._random",
+        "SceneManager._current",
+        "ScreamRing._mesh",
+        "Screen.FullScreen",
+        "Screen.Height",
+        "Screen.Width",
+        "ScreenLooks.Looks",
+        "ScreenPass.Live",
+        "SecurityCamera.Frozen",
+        "SecurityCamera.OnCameraDetection",
+        "SequenceRunner.Current",
+        "SettingManager._shown",
+        "SettingsSlots.All",
+        "Shapes.Materials",
+        "ShockBoss.instance",
+        "ShockBoss.onBossShock",
+        "ShopIcons.Painted",
+        "ShopPreview.instance",
+        "SkinTextures.Cache",
+        "SoundClips.Made",
+        "SoundClips.Makers",
+        "SoundSystem.CrawlSoundTime",
+        "SoundSystem.instance",
+        "SpriteFactory.Cache",
+        "SpriteFactory.NamedSources",
+        "StoreReview.Current",
+        "TCManager._fallbackConfig",
+        "TCManager.instance",
+        "TemplateReader.LayerByName",
+        "TemplateReader.ObjectKeys",
+        "TemplateReader.SkipComponentKeys",
+        "TemplateReader.SkipSettingsKeys",
+        "Tentacle.OnChangeLenght",
+        "Tentacle.OnMove",
+        "Tentacle.tentacleSingleton",
+        "TentacleCrawlSound.sharedClip",
+        "TentacleLooks.CurrentPortal",
+        "TentacleLooks.CurrentSkin",
+        "TentacleSettings.OnChangeControls",
+        "TentacleSettings.instance",
+        "Text.Measurer",
+        "Time.Clock",
+        "TimeScaler.AdPaused",
+        "TimeScaler.ConnectionPaused",
+        "TimeScaler.DialogPaused",
+        "TimeScaler.GameplayPaused",
+        "Transform.Changes",
+        "Tweens.DefaultEase",
+        "TypeRegistry._assemblyCount",
+        "TypeRegistry._byName",
+        "UISounds.ClickSound",
+        "UISounds.GlobalMute",
+        "UrlOpener.Current",
+        "ViewPresets.Presets",
+        "Vision.Counts",
+        "Vision.Hits",
+        "Vision._coneMaterial",
+        "WallClock.Current",
+        "World._current",
+    };
+
+    private static readonly Assembly[] GameAssemblies =
+    {
+        typeof(Lurker.Platform.Hosting.GameHost).Assembly,
+        typeof(Lurker.Game.LurkerGame).Assembly,
+        typeof(Lurker.Desktop.App.GameRunner).Assembly,
+    };
+
+    [Fact]
+    public void The_game_keeps_no_run_state_in_statics_beyond_the_allowed_few()
+    {
+        var offenders = GameAssemblies.SelectMany(StaticStateScan.Of)
+            .Where(f => !Allowed.ContainsKey(f.Member) && !StillBeingMoved.Contains(f.Member))
+            .OrderBy(f => f.Member, StringComparer.Ordinal)
+            .Select(f => $"  {f.Member}: {f.Why}; move it to the host (GameHost.Local/SceneLocal) or allow-list it with a reason")
+            .ToList();
+
+        Assert.True(offenders.Count == 0, "Statics that can hold a run's state:\n" + string.Join('\n', offenders));
+    }
+
+    [Fact]
+    public void Every_allowed_static_says_why()
+    {
+        Assert.All(Allowed, pair => Assert.False(string.IsNullOrWhiteSpace(pair.Value), pair.Key + " has no reason"));
+        Assert.Empty(Allowed.Keys.Intersect(StillBeingMoved));
+    }
+}
