@@ -1,16 +1,13 @@
-using Lurker.Platform.Hosting;
-
 namespace Lurker.Platform.Audio;
 
-/// <summary>The sound output the game plays through. A null device until a backend installs a real one.</summary>
+/// <summary>
+/// The sound output the running game plays through. Each host starts with a silent device of its own,
+/// so voices never leak between runs, until a backend installs a real one.
+/// </summary>
 public static class Audio
 {
-    private static IAudioDevice _device = new NullAudioDevice();
+    public static IAudioDevice Device => AudioState.Now.Device;
 
-    // Each host starts with a silent device of its own, so voices never leak between tests.
-    static Audio() => GameHost.StaticResets.Add(static () => _device = new NullAudioDevice());
-
-    public static IAudioDevice Device => _device;
-
-    public static void SetDevice(IAudioDevice device) => _device = device ?? throw new ArgumentNullException(nameof(device));
+    public static void SetDevice(IAudioDevice device) =>
+        AudioState.Now.Device = device ?? throw new ArgumentNullException(nameof(device));
 }

@@ -1,5 +1,4 @@
 using Lurker.Platform.Core;
-using Lurker.Platform.Hosting;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
 
@@ -22,7 +21,7 @@ public sealed class AudioSource : Component
     public bool playOnAwake = true;
 
     internal int RegistrySlot = -1;
-    internal static readonly ComponentSet<AudioSource> EnabledSources = new(static s => s.RegistrySlot, static (s, i) => s.RegistrySlot = i);
+    internal static ComponentSet<AudioSource> EnabledSources => AudioState.Now.EnabledSources;
 
     private VoiceHandle _main;
     private readonly VoiceHandle[] _oneShots = new VoiceHandle[TrackedOneShots];
@@ -30,8 +29,6 @@ public sealed class AudioSource : Component
     private int _nextOneShot;
     private bool _pausedByDisable;
     private bool _userPaused;
-
-    static AudioSource() => GameHost.StaticResets.Add(static () => EnabledSources.Clear());
 
     /// <summary>The main clip is playing (not paused, not finished).</summary>
     public bool IsPlaying => Audio.Device.IsActive(_main) && !Audio.Device.IsPaused(_main);

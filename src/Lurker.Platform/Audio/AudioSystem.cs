@@ -13,10 +13,11 @@ internal sealed class AudioSystem : ILoopSystem
 
     public void Run(GameClock clock, float deltaTime)
     {
-        var device = Audio.Device;
-        device.MasterVolume = Math.Clamp(AudioListener.volume, 0f, 1f);
-        device.Paused = AudioListener.pause;
-        var sources = AudioSource.EnabledSources;
+        var audio = AudioState.Now;
+        var device = audio.Device;
+        device.MasterVolume = Math.Clamp(audio.Volume, 0f, 1f);
+        device.Paused = audio.Pause;
+        var sources = audio.EnabledSources;
         for (int i = 0; i < sources.Count; i++)
             sources[i].Sync(device);
         device.Update(clock.UnscaledDeltaTime);

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lurker.Platform.Audio;
 
 /// <summary>
@@ -6,8 +8,8 @@ namespace Lurker.Platform.Audio;
 /// </summary>
 public static class SynthClips
 {
-    public static readonly string[] Names =
-        { "click", "pop", "whoosh", "bell", "scream", "gulp", "crawl", "coin", "music" };
+    public static readonly ImmutableArray<string> Names =
+        ["click", "pop", "whoosh", "bell", "scream", "gulp", "crawl", "coin", "music"];
 
     /// <summary>The clip of a name in <see cref="Names"/>, or null for an unknown name.</summary>
     public static AudioClip? Create(string name) => name switch

@@ -48,7 +48,6 @@ public class GameHost : IDisposable
         Resources.Resources.Current = Assets;
         Loop = new GameLoop(this, World, Scenes, Sequences, backend ?? new NullBackend());
         Loop.AddSystem(new Resources.ResourceLoadSystem(Assets));
-        Lurker.Platform.Tweens.Tweens.Reset();
         Loop.AddSystem(Lurker.Platform.Tweens.Tweens.Runner);
         UI.EventSystem.Install(Loop);
         Scenes.IsInFrame = () => Loop.InFrame;
@@ -141,6 +140,7 @@ public class GameHost : IDisposable
     {
         GC.SuppressFinalize(this);
         _disposed = true;
+        _physics?.Dispose();
         // The host made before this one, if it still runs, is current again (a test that opens a second
         // game on the same files and closes it goes on with the first).
         if (Ambient.Value == this)

@@ -65,7 +65,7 @@ public sealed class NavAgent : Behaviour
             AttachTo(mesh);
     }
 
-    protected internal override void OnDisable() => Navigation.System.Unregister(this);
+    protected internal override void OnDisable() => Navigation.Existing?.Unregister(this);
 
     public bool SetDestination(Vector3 target)
     {

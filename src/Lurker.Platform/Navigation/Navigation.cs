@@ -9,9 +9,11 @@ namespace Lurker.Platform.Navigation;
 /// </summary>
 public static class Navigation
 {
-    private static NavigationSystem? _system;
-
-    static Navigation() => GameHost.StaticResets.Add(static () => _system = null);
+    // The running host's navigation, joined to its loop when first asked for.
+    private sealed class Holder
+    {
+        public NavigationSystem? System;
+    }
 
     public static NavMesh Mesh => System.Mesh;
 
@@ -22,14 +24,19 @@ public static class Navigation
     {
         get
         {
-            if (_system is null)
+            var host = GameHost.Running;
+            var holder = host.Get<Holder>();
+            if (holder.System is null)
             {
-                _system = new NavigationSystem();
-                GameHost.Current?.Loop.AddSystem(_system);
+                holder.System = new NavigationSystem();
+                host.Loop.AddSystem(holder.System);
             }
-            return _system;
+            return holder.System;
         }
     }
+
+    /// <summary>The running host's navigation if it has made one (an agent leaving needs none made for it).</summary>
+    internal static NavigationSystem? Existing => GameHost.PeekLocal<Holder>()?.System;
 
     /// <summary>Installs a freshly built mesh and re-attaches every agent to it.</summary>
     public static void SetMesh(NavMesh mesh) => System.SetMesh(mesh);

@@ -1,15 +1,22 @@
+using Lurker.Platform.Hosting;
+
 namespace Lurker.Platform.Physics;
 
 /// <summary>
-/// Names of the 32 physics layers. The game sets them once at start from its data; they are
-/// configuration rather than run state, so a new host keeps them. Layer 0 is "Default".
+/// Names of the 32 physics layers, held by the running host: the game names them when it starts, and a
+/// test or tool that names its own never changes another run's. A new host knows only layer 0, "Default".
 /// </summary>
 public static class Layers
 {
     public const int Count = 32;
     public const int Default = 0;
 
-    private static readonly string[] Names = CreateNames();
+    private sealed class Table
+    {
+        public readonly string[] Names = CreateNames();
+    }
+
+    private static string[] Names => GameHost.Local<Table>().Names;
 
     public static void SetName(int layer, string? name)
     {
@@ -23,8 +30,9 @@ public static class Layers
     {
         if (string.IsNullOrEmpty(name))
             return -1;
+        var names = Names;
         for (int i = 0; i < Count; i++)
-            if (Names[i] == name)
+            if (names[i] == name)
                 return i;
         return -1;
     }

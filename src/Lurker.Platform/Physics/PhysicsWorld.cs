@@ -16,8 +16,6 @@ namespace Lurker.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
 {
-    private static PhysicsWorld? _current;
-
     private readonly JitterWorld _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -26,15 +24,6 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
     private int _nextColliderId = 1;
     private bool _disposed;
 
-    static PhysicsWorld()
-    {
-        GameHost.StaticResets.Add(static () =>
-        {
-            _current?.Dispose();
-            _current = null;
-        });
-    }
-
     private PhysicsWorld()
     {
         _world = new JitterWorld { AllowDeactivation = false, BroadPhaseFilter = new ContactFilter(this) };
@@ -42,15 +31,14 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
     }
 
     /// <summary>The running host's physics (see <see cref="GameHost.Physics"/>); without a host there is none.</summary>
-    public static PhysicsWorld Current =>
-        _current ?? (GameHost.Current ?? throw new InvalidOperationException("There is no physics world: a GameHost makes it (tests: create a HeadlessHost first)")).Physics;
+    public static PhysicsWorld Current => GameHost.Running.Physics;
 
     /// <summary>Made by the running host when its physics is first needed; joins the host's loop.</summary>
     internal static PhysicsWorld CreateFor(GameLoop loop)
     {
-        _current = new PhysicsWorld();
-        loop.AddSystem(_current);
-        return _current;
+        var world = new PhysicsWorld();
+        loop.AddSystem(world);
+        return world;
     }
 
 

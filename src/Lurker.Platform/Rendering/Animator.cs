@@ -151,5 +151,5 @@ public sealed class Animator : Component
         LoopSystems.Ensure<AnimatorUpdater>();
     }
 
-    protected internal override void OnDisable() => RenderRegistry.Animators.Remove(this);
+    protected internal override void OnDisable() => RenderRegistry.Existing?.Animators.Remove(this);
 }

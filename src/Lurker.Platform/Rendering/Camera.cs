@@ -133,5 +133,5 @@ public sealed class Camera : Component
 
     protected internal override void OnEnable() => RenderRegistry.Cameras.Add(this);
 
-    protected internal override void OnDisable() => RenderRegistry.Cameras.Remove(this);
+    protected internal override void OnDisable() => RenderRegistry.Existing?.Cameras.Remove(this);
 }

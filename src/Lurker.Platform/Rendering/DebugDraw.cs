@@ -14,28 +14,42 @@ public static class DebugDraw
 {
     public const int Capacity = 8192;
 
-    private static readonly DebugLine[] Buffer = new DebugLine[Capacity];
-    private static int _start;
-    private static int _count;
+    // The running host's lines: a ring of Capacity, made the first time lines are switched on.
+    private sealed class State
+    {
+        public bool Enabled;
+        public DebugLine[]? Buffer;
+        public int Start;
+        public int Count;
 
-    static DebugDraw() => GameHost.StaticResets.Add(Reset);
+        public DebugLine[] Lines => Buffer ??= new DebugLine[Capacity];
+    }
 
-    public static bool Enabled { get; set; }
+    private static State Now => GameHost.Local<State>();
 
-    public static int Count => _count;
+    /// <summary>Whether lines are kept; off by default. With no game running there are none.</summary>
+    public static bool Enabled
+    {
+        get => GameHost.PeekLocal<State>() is { Enabled: true };
+        set => Now.Enabled = value;
+    }
+
+    public static int Count => GameHost.PeekLocal<State>()?.Count ?? 0;
 
     public static void Line(Vector3 from, Vector3 to, Color color, float duration = 0f)
     {
-        if (!Enabled)
+        var s = GameHost.PeekLocal<State>();
+        if (s is not { Enabled: true })
             return;
-        if (_count == Capacity)
+        var buffer = s.Lines;
+        if (s.Count == Capacity)
         {
-            _start = (_start + 1) % Capacity;
-            _count--;
+            s.Start = (s.Start + 1) % Capacity;
+            s.Count--;
         }
-        Buffer[(_start + _count) % Capacity] =
+        buffer[(s.Start + s.Count) % Capacity] =
             new DebugLine(from, to, color, Time.UnscaledTimeSinceStart + Math.Max(0f, duration));
-        _count++;
+        s.Count++;
     }
 
     /// <summary>Twelve edges of an axis-aligned box.</summary>
@@ -82,9 +96,12 @@ public static class DebugDraw
     /// <summary>Fills the caller's buffer with the lines to draw now and returns how many (at most its length).</summary>
     public static int GetLines(Span<DebugLine> results)
     {
-        int n = Math.Min(results.Length, _count);
+        var s = GameHost.PeekLocal<State>();
+        if (s?.Buffer is not { } buffer)
+            return 0;
+        int n = Math.Min(results.Length, s.Count);
         for (int i = 0; i < n; i++)
-            results[i] = Buffer[(_start + i) % Capacity];
+            results[i] = buffer[(s.Start + i) % Capacity];
         return n;
     }
 
@@ -94,21 +111,27 @@ public static class DebugDraw
     /// </summary>
     public static void EndFrame()
     {
+        var s = GameHost.PeekLocal<State>();
+        if (s?.Buffer is not { } buffer || s.Count == 0)
+            return;
         double now = Time.UnscaledTimeSinceStart;
         int write = 0;
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < s.Count; i++)
         {
-            var line = Buffer[(_start + i) % Capacity];
+            var line = buffer[(s.Start + i) % Capacity];
             if (line.ExpiresAt > now)
-                Buffer[(_start + write++) % Capacity] = line;
+                buffer[(s.Start + write++) % Capacity] = line;
         }
-        _count = write;
+        s.Count = write;
     }
 
+    /// <summary>No lines, and off.</summary>
     public static void Reset()
     {
-        _start = 0;
-        _count = 0;
-        Enabled = false;
+        if (GameHost.PeekLocal<State>() is not { } s)
+            return;
+        s.Start = 0;
+        s.Count = 0;
+        s.Enabled = false;
     }
 }

@@ -14,12 +14,19 @@ public sealed class Light : Component
     public float intensity = 1f;
 
     /// <summary>The light the scene is drawn with, or null for ambient only.</summary>
-    public static Light? Main => RenderRegistry.Lights.Count > 0 ? RenderRegistry.Lights[0] : null;
+    public static Light? Main
+    {
+        get
+        {
+            var lights = RenderRegistry.Lights;
+            return lights.Count > 0 ? lights[0] : null;
+        }
+    }
 
     /// <summary>The way the light travels (unit length).</summary>
     public Vector3 Direction => Transform.Forward;
 
     protected internal override void OnEnable() => RenderRegistry.Lights.Add(this);
 
-    protected internal override void OnDisable() => RenderRegistry.Lights.Remove(this);
+    protected internal override void OnDisable() => RenderRegistry.Existing?.Lights.Remove(this);
 }

@@ -55,5 +55,5 @@ public sealed class MeshRenderer : Component
 
     protected internal override void OnEnable() => RenderRegistry.Renderers.Add(this);
 
-    protected internal override void OnDisable() => RenderRegistry.Renderers.Remove(this);
+    protected internal override void OnDisable() => RenderRegistry.Existing?.Renderers.Remove(this);
 }

@@ -48,7 +48,6 @@ public sealed class ParticleSystem : Component
 
     internal int RegistrySlot = -1;
     private const uint FirstSeed = 0x9E3779B9u;
-    private static uint _seedCounter = FirstSeed;
 
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
@@ -60,7 +59,10 @@ public sealed class ParticleSystem : Component
     private uint _rng;
 
     // Each host numbers its systems from the same seed, so a repeated run shows the same particles.
-    static ParticleSystem() => Hosting.GameHost.StaticResets.Add(static () => _seedCounter = FirstSeed);
+    private sealed class Seeds
+    {
+        public uint Last = FirstSeed;
+    }
 
     /// <summary>Started and not stopped or paused; a finished non-looping run ends it.</summary>
     public bool IsPlaying => _playing && !_paused;
@@ -239,8 +241,9 @@ public sealed class ParticleSystem : Component
 
     protected internal override void Awake()
     {
-        _seedCounter = _seedCounter * 1664525u + 1013904223u;
-        _rng = _seedCounter | 1u;
+        var seeds = Hosting.GameHost.Local<Seeds>();
+        seeds.Last = seeds.Last * 1664525u + 1013904223u;
+        _rng = seeds.Last | 1u;
         EnsureCapacity();
     }
 
@@ -252,5 +255,5 @@ public sealed class ParticleSystem : Component
             Play();
     }
 
-    protected internal override void OnDisable() => RenderRegistry.ParticleSystems.Remove(this);
+    protected internal override void OnDisable() => RenderRegistry.Existing?.ParticleSystems.Remove(this);
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Lurker.Platform.Scene;
 
 namespace Lurker.Platform.Rendering;
@@ -12,9 +13,8 @@ public static class PrimitiveMeshes
 {
     public const int LevelsOfDetail = 3;
 
-    private static readonly int TypeCount = Enum.GetValues<PrimitiveType>().Length;
-    private static readonly Mesh?[] Cache = new Mesh?[TypeCount * LevelsOfDetail];
-    private static readonly object Gate = new();
+    // Built once per process on first use and never written after: every host shares the same meshes.
+    private static readonly ImmutableArray<Lazy<Mesh>> Cache = CreateCache();
 
     public static Mesh Cube => Get(PrimitiveType.Cube);
     public static Mesh Sphere => Get(PrimitiveType.Sphere);
@@ -38,18 +38,25 @@ public static class PrimitiveMeshes
     public static Mesh Get(PrimitiveType type, int level = 0)
     {
         level = Math.Clamp(level, 0, LevelsOfDetail - 1);
-        int slot = (int)type * LevelsOfDetail + level;
-        var mesh = Volatile.Read(ref Cache[slot]);
-        if (mesh is not null)
-            return mesh;
-        lock (Gate)
+        return Cache[(int)type * LevelsOfDetail + level].Value;
+    }
+
+    private static ImmutableArray<Lazy<Mesh>> CreateCache()
+    {
+        var types = Enum.GetValues<PrimitiveType>();
+        var slots = ImmutableArray.CreateBuilder<Lazy<Mesh>>(types.Length * LevelsOfDetail);
+        slots.Count = types.Length * LevelsOfDetail;
+        foreach (var type in types)
         {
-            if (Cache[slot] is { } built)
-                return built;
-            mesh = HasLevels(type) || level == 0 ? Build(type, level) : Get(type, 0);
-            Volatile.Write(ref Cache[slot], mesh);
-            return mesh;
+            for (int level = 0; level < LevelsOfDetail; level++)
+            {
+                int at = level;
+                slots[(int)type * LevelsOfDetail + level] = new Lazy<Mesh>(
+                    () => HasLevels(type) || at == 0 ? Build(type, at) : Get(type, 0),
+                    LazyThreadSafetyMode.ExecutionAndPublication);
+            }
         }
+        return slots.MoveToImmutable();
     }
 
     /// <summary>

@@ -12,17 +12,26 @@ namespace Lurker.Platform.Rendering;
 /// </summary>
 public sealed class ScreenPass : Component
 {
-    private static readonly List<ScreenPass> Live = new();
+    // The enabled passes of the running host, oldest first.
+    private sealed class Live
+    {
+        public readonly List<ScreenPass> Passes = new();
+    }
 
     public Material? material;
     public string shader = "";
 
-    static ScreenPass() => GameHost.StaticResets.Add(Live.Clear);
-
     /// <summary>The pass to draw this frame, or null for none.</summary>
-    public static ScreenPass? Current => Live.Count > 0 ? Live[^1] : null;
+    public static ScreenPass? Current
+    {
+        get
+        {
+            var passes = GameHost.Local<Live>().Passes;
+            return passes.Count > 0 ? passes[^1] : null;
+        }
+    }
 
-    protected internal override void OnEnable() => Live.Add(this);
+    protected internal override void OnEnable() => GameHost.Local<Live>().Passes.Add(this);
 
-    protected internal override void OnDisable() => Live.Remove(this);
+    protected internal override void OnDisable() => GameHost.PeekLocal<Live>()?.Passes.Remove(this);
 }

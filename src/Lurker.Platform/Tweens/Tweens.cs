@@ -1,20 +1,35 @@
 using System.Numerics;
 using Lurker.Platform.Core;
+using Lurker.Platform.Hosting;
 
 namespace Lurker.Platform.Tweens;
 
 /// <summary>
-/// The game's tweens: the runner the frame loop drives (<see cref="Runner"/>, added to the loop as a
-/// system of its tween phase), the default ease, and shortcuts that make tweens on that runner.
+/// The running game's tweens: the runner its frame loop drives (<see cref="Runner"/>, added to the loop
+/// as a system of its tween phase), the default ease, and shortcuts that make tweens on that runner.
+/// Each host has its own, so a new one starts with no tweens and the initial ease.
 /// </summary>
 public static class Tweens
 {
     public const Ease InitialDefaultEase = Ease.OutQuad;
 
-    /// <summary>The ease a new value tween starts with.</summary>
-    public static Ease DefaultEase { get; set; } = InitialDefaultEase;
+    private sealed class State
+    {
+        public readonly TweenRunner Runner = new();
+        public Ease DefaultEase = InitialDefaultEase;
+    }
 
-    public static TweenRunner Runner { get; } = new();
+    /// <summary>
+    /// The ease a new value tween starts with. A runner made by hand may make tweens with no game
+    /// running; they start with the initial ease.
+    /// </summary>
+    public static Ease DefaultEase
+    {
+        get => GameHost.PeekLocal<State>()?.DefaultEase ?? InitialDefaultEase;
+        set => GameHost.Local<State>().DefaultEase = value;
+    }
+
+    public static TweenRunner Runner => GameHost.Local<State>().Runner;
 
     public static FloatTween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Runner.To(getter, setter, endValue, duration);
@@ -42,7 +57,8 @@ public static class Tweens
     /// <summary>Back to a clean start: every tween dropped silently and the default ease restored.</summary>
     public static void Reset()
     {
-        Runner.Clear();
-        DefaultEase = InitialDefaultEase;
+        var state = GameHost.Local<State>();
+        state.Runner.Clear();
+        state.DefaultEase = InitialDefaultEase;
     }
 }

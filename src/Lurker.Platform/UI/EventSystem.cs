@@ -23,8 +23,12 @@ namespace Lurker.Platform.UI;
 /// </summary>
 public sealed class EventSystem : ILoopSystem
 {
-    private static EventSystem? _cached;
-    private static GameLoop? _cachedLoop;
+    // The running host's event system, found once per loop.
+    private sealed class Installed
+    {
+        public EventSystem? System;
+        public GameLoop? Loop;
+    }
 
     private static readonly Action<IPointerPressHandler, PointerEventData> Down = static (h, e) => h.OnPointerDown(e);
     private static readonly Action<IPointerPressHandler, PointerEventData> Up = static (h, e) => h.OnPointerUp(e);
@@ -64,15 +68,16 @@ public sealed class EventSystem : ILoopSystem
     {
         get
         {
-            var loop = GameHost.Current?.Loop;
-            if (loop is null)
+            var host = GameHost.Current;
+            if (host is null)
                 return null;
-            if (_cachedLoop != loop)
+            var installed = host.Get<Installed>();
+            if (installed.Loop != host.Loop)
             {
-                _cached = loop.GetSystem<EventSystem>();
-                _cachedLoop = loop;
+                installed.System = host.Loop.GetSystem<EventSystem>();
+                installed.Loop = host.Loop;
             }
-            return _cached;
+            return installed.System;
         }
     }
 
@@ -85,8 +90,11 @@ public sealed class EventSystem : ILoopSystem
             existing = new EventSystem();
             loop.AddSystem(existing);
         }
-        _cached = existing;
-        _cachedLoop = loop;
+        if (GameHost.Current?.Get<Installed>() is { } installed)
+        {
+            installed.System = existing;
+            installed.Loop = loop;
+        }
         return existing;
     }
 

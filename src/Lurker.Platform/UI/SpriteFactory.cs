@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -12,7 +13,10 @@ namespace Lurker.Platform.UI;
 /// </summary>
 public static class SpriteFactory
 {
-    private static readonly Dictionary<string, Sprite> Cache = new();
+    // Painted sprites keyed by what was asked for: the same pixels for every run, so every host shares
+    // them; one that was destroyed is painted again. Reads take no lock; painting takes Painting.
+    private static readonly ConcurrentDictionary<string, Sprite> Cache = new();
+    private static readonly Lock Painting = new();
 
     /// <summary>A plain white square, for flat colour with a texture.</summary>
     public static Sprite White => Cached("white", static () =>
@@ -221,12 +225,9 @@ public static class SpriteFactory
     public static Sprite FromName(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        lock (NamedSources)
-        {
-            foreach (var source in NamedSources)
-                if (source(name) is { } named)
-                    return named;
-        }
+        foreach (var source in NamedSources)
+            if (source(name) is { } named)
+                return named;
         var parts = name.Split(':', StringSplitOptions.TrimEntries);
         string kind = parts[0];
         float Arg(int i, float fallback)
@@ -260,7 +261,9 @@ public static class SpriteFactory
         }
     }
 
-    private static readonly List<Func<string, Sprite?>> NamedSources = new();
+    // Process-wide: other modules' type initialisers add their name resolvers once per process; they are
+    // code, not run state, and every host reads the same ones.
+    private static readonly ConcurrentQueue<Func<string, Sprite?>> NamedSources = new();
 
     /// <summary>
     /// Adds sprites of another module to the names templates may use: the source returns null for names
@@ -268,10 +271,11 @@ public static class SpriteFactory
     /// </summary>
     public static void AddNamedSprites(Func<string, Sprite?> source)
     {
+        // Only the check and the add need to be one step; readers go through the queue without a lock.
         lock (NamedSources)
         {
             if (!NamedSources.Contains(source))
-                NamedSources.Add(source);
+                NamedSources.Enqueue(source);
         }
     }
 
@@ -289,11 +293,17 @@ public static class SpriteFactory
 
     private static Sprite Cached(string key, Func<Sprite> make)
     {
-        if (!Cache.TryGetValue(key, out var sprite) || !sprite.IsAlive || !sprite.Texture.IsAlive)
+        if (Cache.TryGetValue(key, out var sprite) && IsUsable(sprite))
+            return sprite;
+        lock (Painting)
         {
+            if (Cache.TryGetValue(key, out sprite) && IsUsable(sprite))
+                return sprite;
             sprite = make();
             Cache[key] = sprite;
+            return sprite;
         }
-        return sprite;
     }
+
+    private static bool IsUsable(Sprite sprite) => sprite.IsAlive && sprite.Texture.IsAlive;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lurker.Platform.Core;
+using Lurker.Platform.Hosting;
 
 namespace Lurker.Platform.UI;
 
@@ -35,8 +36,23 @@ public sealed class Text : Graphic
         raycastTarget = false;
     }
 
-    /// <summary>Metrics for every text; the desktop installs its font-backed one, headless runs keep the approximation.</summary>
-    public static ITextMeasurer Measurer { get; set; } = new ApproximateTextMeasurer();
+    /// <summary>
+    /// Metrics for every text of the running game; the desktop installs its font-backed one, headless runs
+    /// keep the approximation.
+    /// </summary>
+    public static ITextMeasurer Measurer
+    {
+        get => GameHost.Local<Metrics>().Measurer;
+        set => GameHost.Local<Metrics>().Measurer = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private sealed class Metrics
+    {
+        // The approximation keeps no state, so every host may start with the same one.
+        private static readonly ApproximateTextMeasurer Approximate = new();
+
+        public ITextMeasurer Measurer = Approximate;
+    }
 
     public bool HasOutline => outlineWidth > 0f && outlineColor.A > 0f;
     public bool HasShadow => shadowOffset != Vector2.Zero && shadowColor.A > 0f;

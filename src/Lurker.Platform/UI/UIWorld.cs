@@ -1,20 +1,17 @@
-using System.Runtime.CompilerServices;
-using Lurker.Platform.Scene;
+using Lurker.Platform.Hosting;
 
 namespace Lurker.Platform.UI;
 
 /// <summary>
-/// The UI state that belongs to one world: its enabled canvases. Kept beside the world rather than in a
-/// static list, so a new host starts with no canvases left over from the last one.
+/// The UI state that belongs to one running game's world: its enabled canvases. Held by the host, so a
+/// new one starts with no canvases left over from the last.
 /// </summary>
 internal sealed class UIWorld
 {
-    private static readonly ConditionalWeakTable<World, UIWorld> Worlds = new();
-
     private readonly List<Canvas> _canvases = new();
     private int _enableCounter;
 
-    public static UIWorld Current => Worlds.GetValue(World.Current, static _ => new UIWorld());
+    public static UIWorld Current => GameHost.Local<UIWorld>();
 
     public List<Canvas> Canvases => _canvases;
 

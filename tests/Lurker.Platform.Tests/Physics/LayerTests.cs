@@ -1,9 +1,12 @@
+using Lurker.Platform.Hosting;
 using Lurker.Platform.Physics;
 
 namespace Lurker.Platform.Tests.Physics;
 
 public sealed class LayerTests : IDisposable
 {
+    private readonly HeadlessHost _host = new();
+
     public LayerTests()
     {
         Layers.SetName(8, "Human");
@@ -14,6 +17,25 @@ public sealed class LayerTests : IDisposable
     {
         Layers.SetName(8, null);
         Layers.SetName(9, null);
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void Each_game_has_its_own_layer_names()
+    {
+        // Another game on another thread names layer 8 differently and never sees this one's names.
+        var other = AnotherGame.Run(() =>
+        {
+            bool startedClean = Layers.NameToLayer("Human") == -1 && Layers.LayerToName(8) == string.Empty;
+            Layers.SetName(8, "Ground");
+            return (startedClean, ground: Layers.NameToLayer("Ground"));
+        });
+
+        Assert.True(other.startedClean);
+        Assert.Equal(8, other.ground);
+        Assert.Equal("Human", Layers.LayerToName(8));
+        Assert.Equal(-1, Layers.NameToLayer("Ground"));
+        Assert.Equal(0, Layers.NameToLayer("Default"));
     }
 
     [Fact]

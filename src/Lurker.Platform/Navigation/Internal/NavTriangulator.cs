@@ -20,7 +20,7 @@ internal sealed class NavTriangulator
     private readonly Paths64 _repaired = new();
 
     // In grid units (mm): far below what a player could see, well above the rounding of the grid.
-    private static readonly double[] SeparationSteps = { 2.0, 5.0, 11.0 };
+    private static ReadOnlySpan<double> SeparationSteps => [2.0, 5.0, 11.0];
 
     public int RepairCount { get; private set; }
     public int FailureCount { get; private set; }
