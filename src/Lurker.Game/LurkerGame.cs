@@ -11,8 +11,17 @@ public static class LurkerGame
     /// <summary>The build index the game starts with.</summary>
     public const int FirstScene = SceneIndex.Loader;
 
-    /// <summary>A level number (from 1) to start on instead of the stored one; set by the command line.</summary>
-    public static int? StartLevel { get; set; }
+    /// <summary>A level number (from 1) to start on instead of the stored one; set by the command line, for the running host.</summary>
+    public static int? StartLevel
+    {
+        get => GameHost.PeekLocal<Start>()?.Level;
+        set => GameHost.Local<Start>().Level = value;
+    }
+
+    private sealed class Start
+    {
+        public int? Level;
+    }
 
     public static void Install(GameHost host)
     {

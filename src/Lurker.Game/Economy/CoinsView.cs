@@ -15,8 +15,6 @@ namespace Lurker.Game.Economy;
 /// </summary>
 public sealed class CoinsView : Behaviour
 {
-    private static CoinsView? instance;
-
     public Text? value;
     public Transform? coinDropSouce;
     public Transform? coinDropTarget;
@@ -29,18 +27,11 @@ public sealed class CoinsView : Behaviour
     [NotSerialized] public SequenceHandle? dropCoinsSequence;
     [NotSerialized] public SequenceHandle? updateCoinsSequence;
 
-    static CoinsView() => GameHost.StaticResets.Add(static () => instance = null);
+    public static CoinsView? Instance => HostSingleton<CoinsView>.Instance is { } view && view.Exists() ? view : null;
 
-    public static CoinsView? Instance => instance.Exists() ? instance : null;
+    protected override void Awake() => HostSingleton<CoinsView>.Claim(this);
 
-    protected override void Awake() => instance = this;
-
-    // The published instance goes with its scene: a static left pointing here would keep the whole scene alive.
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
-    }
+    protected override void OnDestroy() => HostSingleton<CoinsView>.Release(this);
 
     protected override void OnEnable() => UpdateView();
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Lurker.Platform.Core;
 using Lurker.Platform.Hosting;
 using Lurker.Platform.Scene;
@@ -11,16 +12,15 @@ namespace Lurker.Game.Economy;
 public sealed class ResourcesSystem : Behaviour
 {
     /// <summary>The resource kinds, in registration order. The game has one.</summary>
-    private static readonly Func<Resource>[] Kinds = { static () => new MoneyResource() };
+    private static readonly ImmutableArray<Func<Resource>> Kinds = [static () => new MoneyResource()];
 
-    public static ResourcesSystem? instance;
+    /// <summary>The registry claimed by the running host, destroyed or not.</summary>
+    public static ResourcesSystem? instance => HostSingleton<ResourcesSystem>.Instance;
 
     public List<Resource> resources = new();
 
     /// <summary>Listeners add themselves while active and remove themselves when inactive.</summary>
     public event Action<Resource>? OnResourceCountChanged;
-
-    static ResourcesSystem() => GameHost.StaticResets.Add(static () => instance = null);
 
     /// <summary>The live registry, or null: callers skip their operation (a balance reads 0).</summary>
     public static ResourcesSystem? Instance => instance.Exists() ? instance : null;
@@ -30,13 +30,17 @@ public sealed class ResourcesSystem : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        HostSingleton<ResourcesSystem>.Claim(this);
         Objects.DontDestroyOnLoad(GameObject);
         // Initialised at once so a scene built in the same frame can already read the balance.
         Initialize();
     }
 
-    protected override void OnDestroy() => OnResourceCountChanged = null;
+    protected override void OnDestroy()
+    {
+        OnResourceCountChanged = null;
+        HostSingleton<ResourcesSystem>.Release(this);
+    }
 
     public void Initialize()
     {

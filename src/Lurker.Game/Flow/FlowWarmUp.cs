@@ -15,11 +15,11 @@ namespace Lurker.Game.Flow;
 public static class FlowWarmUp
 {
     /// <summary>
-    /// Namespaces whose methods are compiled ahead: all of the game and its engine. The end panels alone
+    /// The namespace whose methods are compiled ahead: all of the game and its engine. The end panels alone
     /// leave the particles, sounds and scene code a win also meets; all of it also takes about a quarter
     /// off the first level's load.
     /// </summary>
-    private static readonly string[] Namespaces = { "Lurker" };
+    private const string Root = "Lurker";
 
     public static void Run()
     {
@@ -57,11 +57,6 @@ public static class FlowWarmUp
     {
         if (ns is null || ns.EndsWith(".Solver", StringComparison.Ordinal) || ns.Contains(".Designer", StringComparison.Ordinal))
             return false;
-        foreach (string root in Namespaces)
-        {
-            if (ns == root || ns.StartsWith(root + ".", StringComparison.Ordinal))
-                return true;
-        }
-        return false;
+        return ns == Root || ns.StartsWith(Root + ".", StringComparison.Ordinal);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lurker.Platform.Hosting;
 using Lurker.Platform.Navigation;
 using Lurker.Platform.Resources;
 using Lurker.Platform.Scene;
@@ -16,14 +17,21 @@ public static class LevelCheck
     /// <summary>How far off the mesh an exit may stand and still be reached.</summary>
     public const float ExitReach = 1.5f;
 
+    /// <summary>What the game installed into the running host adds to a check.</summary>
+    private sealed class Registry
+    {
+        public readonly List<Action<Level, SceneObject, List<string>>> Checks = new();
+        public readonly List<Action<Level, SceneObject>> Preparations = new();
+    }
+
     /// <summary>More checks on a level copy standing on its built mesh; each adds its problems to the list.</summary>
-    public static List<Action<Level, SceneObject, List<string>>> Checks { get; } = new();
+    public static List<Action<Level, SceneObject, List<string>>> Checks => GameHost.Local<Registry>().Checks;
 
     /// <summary>The name of the report on everything besides the levels.</summary>
     public const string AssetsReportName = "settings and templates";
 
     /// <summary>Changes to a level copy before its mesh is built (every door a plate opens stands open).</summary>
-    public static List<Action<Level, SceneObject>> Preparations { get; } = new();
+    public static List<Action<Level, SceneObject>> Preparations => GameHost.Local<Registry>().Preparations;
 
     public sealed record Report(string Name, IReadOnlyList<string> Problems)
     {

@@ -30,7 +30,7 @@ public sealed partial class LevelSystem
         var system = Playing;
         if (system is null || system.IsDecided)
             return;
-        system.SendFinishReport("win");
+        system.SendFinishReport(LevelResult.Win);
         // A win is kept at once: the place moves on to the next level, so a window closed on the win panel resumes there.
         system.AdvanceStoredPlace();
         system.ShowEnd();
@@ -41,11 +41,31 @@ public sealed partial class LevelSystem
             system.winParticles.GameObject.SetActive(true);
             system.winParticles.Play();
         }
-        // The base reward; the win screen's advertisement multiplier adds the rest.
-        Economy.ResourcesSystem.Instance?.AddResource<Economy.MoneyResource>(system.coins);
+        // The base reward; an advertisement watched on the win screen adds the rest.
+        Economy.WinReward.PayCoins(system.coins);
         // The new place and the reward reach the disk together, now rather than within the second, written off the frame.
         Prefs.SaveInBackground();
         Log.Info($"Win kept: the next start plays level {LevelIndex}");
+    }
+
+    /// <summary>What the level's win pays in all when an advertisement is watched at <paramref name="multiplier"/>.</summary>
+    public static int AdRewardWith(int multiplier) => Economy.WinReward.WithMultiplier(Instance?.coins ?? 0, multiplier);
+
+    /// <summary>
+    /// Pays the rest of the reward of an advertisement watched at <paramref name="multiplier"/> (the level's
+    /// coins were paid at the win) and keeps the balance on the disk now. Once per attempt: false when it
+    /// was paid already or there is nothing to pay into.
+    /// </summary>
+    public static bool PayAdReward(int multiplier)
+    {
+        var system = Instance;
+        if (system is { _adRewardPaid: true } || !Economy.WinReward.PayRestWithMultiplier(system?.coins ?? 0, multiplier))
+            return false;
+        if (system is not null)
+            system._adRewardPaid = true;
+        // Earned: kept on the disk now, not with the next timed save.
+        Prefs.SaveInBackground();
+        return true;
     }
 
     /// <summary>
@@ -76,7 +96,7 @@ public sealed partial class LevelSystem
         if (system._lost)
             return true;
         system._lost = true;
-        system.SendFinishReport("lose");
+        system.SendFinishReport(LevelResult.Lose);
         return true;
     }
 
@@ -125,7 +145,7 @@ public sealed partial class LevelSystem
         var system = Playing;
         if (system is null || system._reloading)
             return;
-        system.SendFinishReport("restart");
+        system.SendFinishReport(LevelResult.Restart);
         RestartScene();
     }
 
@@ -181,8 +201,9 @@ public sealed partial class LevelSystem
         TCManager.Live?.OnGameStarted(_levelNumber);
     }
 
-    private void SendFinishReport(string result)
+    private void SendFinishReport(LevelResult ending)
     {
+        string result = ending.WireName();
         var record = new Metrics.LevelFinish
         {
             level_count = LevelCount,
@@ -194,6 +215,6 @@ public sealed partial class LevelSystem
             level_type = LevelType,
         };
         Log.Info("Send finish metrica with result:" + result + " " + JsonRecord.ToJson(record));
-        TCManager.Live?.OnGameFinished(result == "win", 0, result);
+        TCManager.Live?.OnGameFinished(ending, 0);
     }
 }

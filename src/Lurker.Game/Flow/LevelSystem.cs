@@ -24,8 +24,6 @@ public sealed partial class LevelSystem : Behaviour
     public const string LevelCountKey = "level_count";
     public const string LevelIndexKey = "level_index";
 
-    private static LevelSystem? instance;
-
     public NavMeshSurface? navMeshBuilder;
     public Camera? mainCamera;
     public UIView? gameplayUI;
@@ -43,6 +41,7 @@ public sealed partial class LevelSystem : Behaviour
     private bool startMetricsSend;
     private bool _reloading;
     private bool _placeAdvanced;
+    private bool _adRewardPaid;
     // A loss is decided the moment a human gets out, before its panel comes up.
     private bool _lost;
     private int _levelNumber;
@@ -52,9 +51,7 @@ public sealed partial class LevelSystem : Behaviour
     [NotSerialized] public bool AdsOnThisLevel;
     [NotSerialized] public bool bossLevel;
 
-    static LevelSystem() => GameHost.StaticResets.Add(static () => instance = null);
-
-    public static LevelSystem? Instance => instance.Exists() ? instance : null;
+    public static LevelSystem? Instance => HostSingleton<LevelSystem>.Instance is { } system && system.Exists() ? system : null;
 
     public Level? LoadedLevel => loadedLevel;
     /// <summary>The catalogue index of the level being played (a win moves the stored place on at once).</summary>
@@ -92,16 +89,11 @@ public sealed partial class LevelSystem : Behaviour
         private set => Prefs.SetInt(LevelIndexKey, value);
     }
 
-    // The published instance goes with its scene: a static left pointing here would keep the whole scene alive.
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
-    }
+    protected override void OnDestroy() => HostSingleton<LevelSystem>.Release(this);
 
     protected override void Awake()
     {
-        instance = this;
+        HostSingleton<LevelSystem>.Claim(this);
         TimeScaler.GameplayPaused = false;
         if (!mainCamera.Exists())
         {
@@ -220,7 +212,7 @@ public sealed partial class LevelSystem : Behaviour
     protected override void OnApplicationQuit()
     {
         if (loadedLevel is not null)
-            SendFinishReport("close");
+            SendFinishReport(LevelResult.Close);
     }
 
     private void RefreshCounter()

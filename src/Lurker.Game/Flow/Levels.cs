@@ -1,3 +1,4 @@
+using Lurker.Game.Util;
 using Lurker.Platform.Core;
 using Lurker.Platform.Data;
 using Lurker.Platform.Hosting;
@@ -17,8 +18,18 @@ public sealed class Levels : SettingsAsset
     public const string LoopLevelsKey = "LoopLevels";
     public const string TemplateFolder = "Levels/";
 
-    private static Levels? instance;
-    private static int nextIndex;
+    private static readonly SettingsOrDefault<Levels> Slot = new(static () => MainOptions.LevelsPath,
+        static () => new Levels { Name = "Levels" },
+        "Level catalogue '{0}' is missing or unreadable; no levels to play");
+
+    /// <summary>The run's place in the catalogue beyond what is stored.</summary>
+    private sealed class Place
+    {
+        public int NextIndex;
+        public Level? Pinned;
+    }
+
+    private static Place Now => GameHost.Local<Place>();
 
     public List<string> levelsPath = new();
     public List<string> loopLevelPath = new();
@@ -26,38 +37,23 @@ public sealed class Levels : SettingsAsset
     /// <summary>One slot per catalogue entry, filled as templates arrive.</summary>
     [NotSerialized] public List<Level?> levels = new();
 
-    static Levels() => GameHost.StaticResets.Add(static () =>
-    {
-        instance = null;
-        nextIndex = 0;
-        Pinned = null;
-    });
-
     /// <summary>
     /// A level played in place of the catalogue's, over and over (a designer's file given at launch).
     /// While it is set the player's place in the catalogue is left alone.
     /// </summary>
-    public static Level? Pinned { get; set; }
-
-    public static Levels Instance
+    public static Level? Pinned
     {
-        get
-        {
-            if (instance.Exists())
-                return instance;
-            instance = Resources.Load<Levels>(MainOptions.LevelsPath);
-            if (instance is null)
-            {
-                Log.Error("Level catalogue '{0}' is missing or unreadable; no levels to play", MainOptions.LevelsPath);
-                instance = new Levels { Name = "Levels" };
-            }
-            instance.levels = new List<Level?>(new Level?[instance.levelsPath.Count]);
-            return instance;
-        }
+        get => GameHost.PeekLocal<Place>()?.Pinned;
+        set => Now.Pinned = value;
     }
 
+    public static Levels Instance => Slot.Get();
+
+    // One empty template slot per entry, for each read of the file.
+    protected override void OnEnable() => levels = new List<Level?>(new Level?[levelsPath.Count]);
+
     public static int LevelsCount => Instance.levels.Count;
-    public static int NextIndex => nextIndex;
+    public static int NextIndex => Now.NextIndex;
 
     /// <summary>
     /// The stored place in the catalogue. A negative stored value (damage, an old bug) reads as the first
@@ -164,19 +160,19 @@ public sealed class Levels : SettingsAsset
     {
         if (Pinned.Exists())
         {
-            nextIndex = CurrentIndex;
+            Now.NextIndex = CurrentIndex;
             return;
         }
         if (!Prefs.HasKey(LoopLevelsKey) && CurrentIndex < LevelsCount - 1)
-            nextIndex = CurrentIndex + 1;
+            Now.NextIndex = CurrentIndex + 1;
         else
-            nextIndex = GetLoopLevel();
+            Now.NextIndex = GetLoopLevel();
     }
 
     public static void NextLevel()
     {
         if (!Pinned.Exists())
-            CurrentIndex = nextIndex < LevelsCount ? nextIndex : 0;
+            CurrentIndex = NextIndex < LevelsCount ? NextIndex : 0;
     }
 
     /// <summary>Puts a freshly read template in the catalogue's slot for index (a file changed on disk).</summary>

@@ -1,5 +1,5 @@
 using Lurker.Platform.Core;
-using Lurker.Platform.Hosting;
+using Lurker.Game.Util;
 using Lurker.Platform.Physics;
 using Lurker.Platform.Resources;
 
@@ -10,7 +10,10 @@ public sealed class MainOptions : SettingsAsset
 {
     public const string ResourcePathName = "Settings/MainOptions";
 
-    private static MainOptions? instance;
+    // The game cannot tune itself without this file; it runs on the built-in values rather than stop.
+    private static readonly SettingsOrDefault<MainOptions> Slot = new(ResourcePathName,
+        static () => new MainOptions { Name = "MainOptions" },
+        "{0} is missing or unreadable; using built-in defaults");
 
     public float blackoutTime = 20f;
     public float blackoutVisionMultiplayer = 0.25f;
@@ -22,25 +25,10 @@ public sealed class MainOptions : SettingsAsset
     public bool showAd = true;
     public bool showStats;
 
-    static MainOptions() => GameHost.StaticResets.Add(static () => instance = null);
+    public static MainOptions Instance => Slot.Get();
 
-    public static MainOptions Instance
-    {
-        get
-        {
-            if (instance.Exists())
-                return instance;
-            instance = Resources.Load<MainOptions>(ResourcePathName);
-            if (instance is null)
-            {
-                // The game cannot tune itself without this file; run on the built-in values rather than stop.
-                Log.Error("Settings/MainOptions is missing or unreadable; using built-in defaults");
-                instance = new MainOptions { Name = "MainOptions" };
-            }
-            instance.showAd = true;
-            return instance;
-        }
-    }
+    // The advertisements are on for every run; only the designer panel turns them off, for that run.
+    protected override void OnEnable() => showAd = true;
 
     public static float BlackoutTime => Instance.blackoutTime;
     public static float BlackoutVisionMultiplayer => Instance.blackoutVisionMultiplayer;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lurker.Platform.Core;
+using Lurker.Platform.Hosting;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
 
@@ -8,9 +9,20 @@ namespace Lurker.Game.Meta;
 /// <summary>Rising bubble particles: a clear ring with a bright glint, wobbling up and fading near the top.</summary>
 public static class Bubbles
 {
-    private static Texture2D? _texture;
+    /// <summary>The run's bubble picture, painted when first needed.</summary>
+    private sealed class Painted
+    {
+        public Texture2D? Texture;
+    }
 
-    public static Texture2D Texture => _texture is { IsAlive: true } t ? t : _texture = Paint();
+    public static Texture2D Texture
+    {
+        get
+        {
+            var painted = GameHost.Local<Painted>();
+            return painted.Texture is { IsAlive: true } t ? t : painted.Texture = Paint();
+        }
+    }
 
     /// <summary>A bubble burst on the object (not playing until asked).</summary>
     public static ParticleSystem Add(SceneObject obj, int burst, float radius, float rate = 0f, bool loop = false)

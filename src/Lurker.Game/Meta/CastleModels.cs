@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Lurker.Platform.Core;
 using Lurker.Platform.Rendering;
@@ -15,8 +16,8 @@ public static class CastleModels
 {
     private const float WallHalfWidth = 3.2f, WallFront = -2.2f, WallBack = 2.2f, WallHeight = 2.2f;
 
-    private static readonly (string Name, Func<Transform, Vector3> Build)[] Pieces =
-    {
+    private static readonly ImmutableArray<(string Name, Func<Transform, Vector3> Build)> Pieces =
+    [
         ("Foundation", Foundation),
         ("Walls", Walls),
         ("Gate", Gate),
@@ -27,7 +28,7 @@ public static class CastleModels
         ("Banners", Banners),
         ("Garden", Garden),
         ("Lighthouse", Lighthouse),
-    };
+    ];
 
     /// <summary>Builds every piece under the castle root, inactive; returns them in build order.</summary>
     public static List<SceneObject?> Build(Transform root)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Lurker.Platform.Core;
 using Lurker.Platform.Physics;
@@ -11,15 +12,15 @@ public static class Fish
 {
     private sealed record Kind(string Name, Color Body, Color Fin, Color? Stripe, float Size, float Length, float Speed, float Y, float Z);
 
-    private static readonly Kind[] Kinds =
-    {
+    private static readonly ImmutableArray<Kind> Kinds =
+    [
         new("Clownfish", Color.FromHex("#FF8A2B"), Color.FromHex("#1E1B24"), Color.White, 0.9f, 1.2f, 2.2f, 3.2f, -3.5f),
         new("Blue Tang", Color.FromHex("#2E7BFF"), Color.FromHex("#FFD23F"), Color.FromHex("#14205A"), 1.1f, 1.1f, 1.8f, 6.5f, 1f),
         new("Yellow Tang", Color.FromHex("#FFD93D"), Color.FromHex("#FFE98A"), null, 0.8f, 0.9f, 2.6f, 5f, -5f),
         new("Pink Wrasse", Color.FromHex("#FF6FB0"), Color.FromHex("#8C4BFF"), Color.FromHex("#FFE0F0"), 0.7f, 1.5f, 3f, 8.5f, 3f),
         new("Green Chromis", Color.FromHex("#46D39A"), Color.FromHex("#2A8C66"), null, 0.6f, 1.1f, 2.8f, 2.2f, -6f),
         new("Moorish Idol", Color.White, Color.FromHex("#1E1B24"), Color.FromHex("#1E1B24"), 1f, 0.8f, 1.5f, 10f, 5f),
-    };
+    ];
 
     public static List<FishController> Build(MetaEvents events)
     {

@@ -30,9 +30,11 @@ public static class MetaClock
         public long StoredBehind = -1;
     }
 
-    private static Reading? _reading;
-
-    static MetaClock() => GameHost.StaticResets.Add(Forget);
+    /// <summary>What the running host has read of the clock so far.</summary>
+    private sealed class Held
+    {
+        public Reading? Reading;
+    }
 
     /// <summary>
     /// Reads the clock; returns how far the builds' starts must move back to keep to the builds' own time
@@ -41,7 +43,8 @@ public static class MetaClock
     public static long Observe(out long now)
     {
         now = FileTime.Now;
-        var r = _reading ??= Load();
+        var held = GameHost.Local<Held>();
+        var r = held.Reading ??= Load();
         double real = Lurker.Platform.Loop.Time.UnscaledTimeSinceStart;
         long step = now - r.LastWall;
         long seen = r.Seen;
@@ -68,12 +71,16 @@ public static class MetaClock
     /// <summary>Stores the latest moment seen now (the castle scene is closing).</summary>
     public static void Flush()
     {
-        if (_reading is { } r && r.Seen > 0 && (r.Seen != r.StoredSeen || r.Behind != r.StoredBehind))
+        if (GameHost.PeekLocal<Held>()?.Reading is { } r && r.Seen > 0 && (r.Seen != r.StoredSeen || r.Behind != r.StoredBehind))
             Store(r);
     }
 
     /// <summary>Drops what was read from the store, after the store was wiped.</summary>
-    public static void Forget() => _reading = null;
+    public static void Forget()
+    {
+        if (GameHost.PeekLocal<Held>() is { } held)
+            held.Reading = null;
+    }
 
     private static long Ticks(double seconds)
     {

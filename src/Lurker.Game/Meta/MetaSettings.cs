@@ -1,7 +1,6 @@
 using Lurker.Game.Util;
 using Lurker.Platform.Core;
 using Lurker.Platform.Data;
-using Lurker.Platform.Hosting;
 using Lurker.Platform.Resources;
 using Lurker.Platform.Scene;
 
@@ -16,12 +15,19 @@ public sealed class MetaSettings : SettingsAsset
 {
     public const string ResourcePathName = "Settings/MetaSettings";
 
-    public static MetaSettings? instance;
+    private static readonly SettingsOrDefault<MetaSettings> Slot = new(ResourcePathName,
+        static () => new MetaSettings(Array.Empty<CastleModule>()),
+        "{0} is missing or unreadable; the castle has no modules");
 
     [Serialized] private List<CastleModule> _castleModules = new();
     [Serialized] private int _dummyBooostTime = 25;
 
-    static MetaSettings() => GameHost.StaticResets.Add(static () => instance = null);
+    /// <summary>The asset the run holds, null before it is first read; tests and tools hand the run their own here.</summary>
+    public static MetaSettings? instance
+    {
+        get => Slot.Held;
+        set => Slot.Held = value;
+    }
 
     public MetaSettings()
     {
@@ -41,8 +47,8 @@ public sealed class MetaSettings : SettingsAsset
     {
         get
         {
-            if (instance.Exists())
-                return instance;
+            if (Slot.Held is { } held)
+                return held;
             var settings = Loaded;
             UpdateCastleModules();
             return settings;
@@ -56,21 +62,7 @@ public sealed class MetaSettings : SettingsAsset
 
     public static int DummyBooostTime => Loaded._dummyBooostTime;
 
-    private static MetaSettings Loaded
-    {
-        get
-        {
-            if (instance.Exists())
-                return instance;
-            instance = Resources.Load<MetaSettings>(ResourcePathName);
-            if (instance is null)
-            {
-                Log.Error("{0} is missing or unreadable; the castle has no modules", ResourcePathName);
-                instance = new MetaSettings(Array.Empty<CastleModule>());
-            }
-            return instance;
-        }
-    }
+    private static MetaSettings Loaded => Slot.Get();
 
     protected override void OnEnable()
     {

@@ -9,7 +9,7 @@ namespace Lurker.Game.Meta;
 /// </summary>
 public static class PianoClips
 {
-    private static readonly int[] Scale = { 60, 62, 64, 65, 67, 69, 71, 72 };
+    private static ReadOnlySpan<int> Scale => [60, 62, 64, 65, 67, 69, 71, 72];
 
     public static void Register()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lurker.Platform.Core;
+using Lurker.Platform.Hosting;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
 
@@ -8,7 +9,11 @@ namespace Lurker.Game.Meta;
 /// <summary>Primitive parts for the castle scene, sharing one material per look so equal parts draw together.</summary>
 public static class Shapes
 {
-    private static readonly Dictionary<(Color, Color, bool, bool), Material> Materials = new();
+    /// <summary>The run's materials by look.</summary>
+    private sealed class Looks
+    {
+        public readonly Dictionary<(Color, Color, bool, bool), Material> Materials = new();
+    }
 
     public static Material Lit(Color color) => Get(color, Color.Black, lit: true, transparent: false);
 
@@ -20,7 +25,8 @@ public static class Shapes
     private static Material Get(Color color, Color emission, bool lit, bool transparent)
     {
         var key = (color, emission, lit, transparent);
-        if (!Materials.TryGetValue(key, out var material))
+        var materials = GameHost.Local<Looks>().Materials;
+        if (!materials.TryGetValue(key, out var material))
         {
             material = new Material("Castle " + color.ToHex())
             {
@@ -30,7 +36,7 @@ public static class Shapes
                 transparent = transparent,
                 doubleSided = transparent,
             };
-            Materials[key] = material;
+            materials[key] = material;
         }
         return material;
     }

@@ -28,8 +28,13 @@ public sealed partial class AdsManager : TCManagerBase
     /// <summary>Seconds of game time before a failed load is tried again.</summary>
     public const float LoadRetrySeconds = 2f;
 
-    /// <summary>The privacy page; set from the configuration when the manager wakes.</summary>
-    public static string DATA_PRIVACY_URL = "";
+    /// <summary>The privacy page of the run; set from the configuration when the manager wakes.</summary>
+    public static string DATA_PRIVACY_URL => GameHost.PeekLocal<Privacy>()?.Url ?? "";
+
+    private sealed class Privacy
+    {
+        public string Url = "";
+    }
 
     public Image? iInterstitial;
     public Image? iBanner;
@@ -58,8 +63,6 @@ public sealed partial class AdsManager : TCManagerBase
     private IHeaderBidding _bidding = new NullHeaderBidding();
     private bool _subscribed;
 
-    static AdsManager() => GameHost.StaticResets.Add(static () => DATA_PRIVACY_URL = "");
-
     public bool rewardedVisible { get; set; }
     public bool interstitialVisible { get; set; }
     public float delayInterstitial => _delayInterstitial;
@@ -87,7 +90,7 @@ public sealed partial class AdsManager : TCManagerBase
     {
         if (Root is { } root)
             root.adsManager = this;
-        DATA_PRIVACY_URL = Config.privacyUrl;
+        GameHost.Local<Privacy>().Url = Config.privacyUrl;
         EnsureImages();
         SetActive(iBanner, false);
         SetActive(iInterstitial, false);

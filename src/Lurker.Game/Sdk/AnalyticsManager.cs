@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lurker.Game.Flow;
 using Lurker.Platform.Data;
 using Lurker.Platform.Services;
 
@@ -62,18 +63,21 @@ public sealed partial class AnalyticsManager : TCManagerBase
         LogLevelStart(levelNumber);
     }
 
-    public void OnGameFinished(bool won, float score, string result)
+    public void OnGameFinished(LevelResult result, float score)
     {
-        if (won)
+        if (result == LevelResult.Win)
             _session.levels_won++;
-        LogLevelFinish(won, score, result);
+        LogLevelFinish(result, score);
     }
 
     internal static void LogLevelStart(int levelNumber) =>
         Analytics.Current.LogEvent("level_start", new KeyValuePair<string, object?>[] { new("level_number", levelNumber) });
 
-    internal static void LogLevelFinish(bool won, float score, string result) =>
-        Analytics.Current.LogEvent("level_finish", new KeyValuePair<string, object?>[] { new("won", won), new("score", score), new("result", result) });
+    internal static void LogLevelFinish(LevelResult result, float score) =>
+        Analytics.Current.LogEvent("level_finish", new KeyValuePair<string, object?>[]
+        {
+            new("won", result == LevelResult.Win), new("score", score), new("result", result.WireName()),
+        });
 
     protected override void OnApplicationQuit() => WriteSession();
 

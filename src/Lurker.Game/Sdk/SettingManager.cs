@@ -21,7 +21,6 @@ public sealed class SettingManager : TCManagerBase
     /// <summary>Above the game's screens, below the advertisements' cards.</summary>
     public const int SortingOrder = 900;
 
-    private static SettingManager? _shown;
 
     private Canvas? _canvas;
 
@@ -32,10 +31,8 @@ public sealed class SettingManager : TCManagerBase
 
     public bool IsShown => _canvas.Exists();
 
-    static SettingManager() => GameHost.StaticResets.Add(static () => _shown = null);
-
     /// <summary>A settings screen is open: the game's own keys stand aside.</summary>
-    public static bool IsAnyShown => _shown is not null && _shown.IsShown;
+    public static bool IsAnyShown => HostSingleton<SettingManager>.Instance is { IsShown: true };
 
     /// <summary>Whether the player shares analytics (on unless they said no).</summary>
     public static bool AnalyticsEnabled
@@ -65,7 +62,7 @@ public sealed class SettingManager : TCManagerBase
         _canvas = UIFactory.CreateCanvas("Settings Screen", SortingOrder);
         Objects.DontDestroyOnLoad(_canvas.GameObject);
         Build(_canvas.Transform);
-        _shown = this;
+        HostSingleton<SettingManager>.Claim(this);
     }
 
     public void Hide()
@@ -73,8 +70,7 @@ public sealed class SettingManager : TCManagerBase
         if (_canvas.Exists())
             Objects.Destroy(_canvas.GameObject);
         _canvas = null;
-        if (_shown == this)
-            _shown = null;
+        HostSingleton<SettingManager>.Release(this);
     }
 
     protected override void LateUpdate()

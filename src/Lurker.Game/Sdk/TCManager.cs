@@ -1,3 +1,4 @@
+using Lurker.Game.Flow;
 using Lurker.Platform.Core;
 using Lurker.Platform.Hosting;
 using Lurker.Platform.Scene;
@@ -10,9 +11,14 @@ namespace TarnCorp;
 /// </summary>
 public sealed class TCManager : Behaviour
 {
-    public static TCManager? instance;
+    /// <summary>The root claimed by the running host, destroyed or not.</summary>
+    public static TCManager? instance => HostSingleton<TCManager>.Instance;
 
-    private static TCConfig? _fallbackConfig;
+    /// <summary>The run's configuration for code that runs without a loaded one.</summary>
+    private sealed class Fallback
+    {
+        public readonly TCConfig Config = new() { Name = "TCConfig" };
+    }
 
     public TCConfig? config;
 
@@ -25,24 +31,20 @@ public sealed class TCManager : Behaviour
     /// <summary>The settings and privacy screen.</summary>
     [NotSerialized] public SettingManager? settingManager;
 
-    static TCManager() => GameHost.StaticResets.Add(static () =>
-    {
-        instance = null;
-        _fallbackConfig = null;
-    });
-
     /// <summary>Whether an advertisement manager hangs from this root.</summary>
     public bool HasAdvertisements => adsManager.Exists();
 
     /// <summary>Configuration for code that runs without a loaded one: every format off.</summary>
-    internal static TCConfig FallbackConfig => _fallbackConfig ??= new TCConfig { Name = "TCConfig" };
+    internal static TCConfig FallbackConfig => GameHost.Local<Fallback>().Config;
 
     protected override void Awake()
     {
-        instance = this;
+        HostSingleton<TCManager>.Claim(this);
         Objects.DontDestroyOnLoad(GameObject);
         config?.Validate();
     }
+
+    protected override void OnDestroy() => HostSingleton<TCManager>.Release(this);
 
     /// <summary>Records the start of a level attempt.</summary>
     public void OnGameStarted(int levelNumber)
@@ -54,15 +56,15 @@ public sealed class TCManager : Behaviour
     }
 
     /// <summary>Records the end of a level attempt.</summary>
-    public void OnGameFinished(bool won, float score) => OnGameFinished(won, score, won ? "win" : "lose");
+    public void OnGameFinished(bool won, float score) => OnGameFinished(won ? LevelResult.Win : LevelResult.Lose, score);
 
-    /// <summary>Records the end of a level attempt with the reason it ended ("win", "lose", "restart", "close").</summary>
-    public void OnGameFinished(bool won, float score, string result)
+    /// <summary>Records the end of a level attempt with the reason it ended.</summary>
+    public void OnGameFinished(LevelResult result, float score)
     {
         if (analyticsManager.Exists())
-            analyticsManager.OnGameFinished(won, score, result);
+            analyticsManager.OnGameFinished(result, score);
         else
-            AnalyticsManager.LogLevelFinish(won, score, result);
+            AnalyticsManager.LogLevelFinish(result, score);
     }
 
     /// <summary>The live manager, or null when there is none or it was destroyed.</summary>

@@ -1,4 +1,3 @@
-using Lurker.Platform.Data;
 using System.Collections;
 using System.Globalization;
 using Lurker.Game.Economy;
@@ -50,8 +49,9 @@ public sealed class WinView : Behaviour
     private double _openedAt;
 
     /// <summary>The level's coins times the multiplier under the indicator now, held at the int range.</summary>
-    public int AdRewardAmount =>
-        CoinMath.Clamp((long)(LevelSystem.Instance?.Coins ?? 0) * (multiplicator.Exists() ? multiplicator.currentMultiplicatorValue : 1));
+    public int AdRewardAmount => LevelSystem.AdRewardWith(Multiplier);
+
+    private int Multiplier => multiplicator.Exists() ? multiplicator.currentMultiplicatorValue : 1;
 
     public Button? NextButton => ButtonWiring.Of(nextLevelButton);
     public Button? SkipButton => ButtonWiring.Of(skipAdButton);
@@ -191,19 +191,12 @@ public sealed class WinView : Behaviour
 
     private void OnRewardRecieved(AdPlacement placement, bool result)
     {
-        var registry = ResourcesSystem.Instance;
-        if (registry is null || placement.placement != AdPlacement.Placement_LevelWin || _paid)
+        if (ResourcesSystem.Instance is null || placement.placement != AdPlacement.Placement_LevelWin || _paid)
             return;
         float delay = 0f;
-        if (result)
+        if (result && LevelSystem.PayAdReward(Multiplier))
         {
             _paid = true;
-            int coins = LevelSystem.Instance?.Coins ?? 0;
-            int balance = registry.GetResourceCount<MoneyResource>();
-            // The level's coins were paid at the win; the rest of the multiplied reward comes now.
-            registry.SetResource<MoneyResource>(CoinMath.AddThenTake(balance, AdRewardAmount, coins));
-            // Earned: kept on the disk now, not with the next timed save.
-            Prefs.SaveInBackground();
             ShowOffer();
             if (coinsView.Exists())
                 coinsView.DropCoins();

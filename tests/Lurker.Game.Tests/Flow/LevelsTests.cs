@@ -114,16 +114,16 @@ public sealed class LevelsTests : IDisposable
     [Fact]
     public void Next_level_past_the_end_goes_to_zero()
     {
-        // A next index beyond the catalogue is left over when the catalogue shrinks between draws.
-        Levels.CurrentIndex = 5;
-        Assert.Equal(0, NextLevelWith(12));
-    }
+        // The next index was worked out on a catalogue of ten; the file shrinks to six before the move.
+        Levels.CurrentIndex = 8;
+        Levels.UpdateNextIndex();
+        Assert.Equal(9, Levels.NextIndex);
+        Write("Settings/Levels", """{ "asset": "Levels", "levelsPath": ["L1", "L2", "L3", "L4", "L5", "L6"], "loopLevelPath": ["L5", "L6"] }""");
+        Assert.Null(_game.Host.Assets.Refresh("Settings/Levels"));
+        Assert.Equal(6, Levels.LevelsCount);
 
-    private static int NextLevelWith(int next)
-    {
-        typeof(Levels).GetField("nextIndex", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, next);
         Levels.NextLevel();
-        return Levels.CurrentIndex;
+        Assert.Equal(0, Levels.CurrentIndex);
     }
 
     [Fact]

@@ -16,17 +16,20 @@ public static class ShopIcons
 {
     public const int IconSize = 128;
 
-    private static readonly Dictionary<ShopItem, Sprite> Painted = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The run's icons by item, painted on first sight.</summary>
+    private sealed class Icons
+    {
+        public readonly Dictionary<ShopItem, Sprite> Painted = new(ReferenceEqualityComparer.Instance);
+    }
     private static readonly Color Ink = Color.FromHex("#1B1726");
-
-    static ShopIcons() => GameHost.StaticResets.Add(static () => Painted.Clear());
 
     public static Sprite For(ShopItem item)
     {
-        if (Painted.TryGetValue(item, out var sprite) && sprite.IsAlive)
+        var painted = GameHost.Local<Icons>().Painted;
+        if (painted.TryGetValue(item, out var sprite) && sprite.IsAlive)
             return sprite;
         sprite = Paint(item);
-        Painted[item] = sprite;
+        painted[item] = sprite;
         return sprite;
     }
 
