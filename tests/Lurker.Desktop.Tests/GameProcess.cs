@@ -36,6 +36,7 @@ internal static class GameProcess
         info.ArgumentList.Add(GamePath);
         foreach (var a in args)
             info.ArgumentList.Add(a);
+        TestDisplay.Apply(info);
         if (environment is not null)
         {
             foreach (var pair in environment)

@@ -100,7 +100,8 @@ public static class LevelCheck
         // Slots are made by static initialisers; run those of every type that holds one.
         foreach (var t in typeof(LevelCheck).Assembly.GetTypes())
             if (t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)
-                .Any(f => f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(SettingsSlot<>)))
+                .Any(f => f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() is var slot
+                    && (slot == typeof(SettingsSlot<>) || slot == typeof(Util.SettingsOrDefault<>))))
                 System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(t.TypeHandle);
         foreach (var (path, type) in GameSettings().Concat(SettingsSlots.Known).Distinct())
             if (store.TryLoad(path, type, out var error) is null)

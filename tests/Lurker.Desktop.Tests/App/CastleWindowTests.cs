@@ -13,6 +13,7 @@ using Lurker.Platform.UI;
 namespace Lurker.Desktop.Tests.App;
 
 /// <summary>The castle in a real window: drawn through its underwater pass, and built by a real click.</summary>
+[Collection(InProcessGames.Name)]
 public sealed class CastleWindowTests
 {
     private static string Seed(int dummies)
@@ -72,6 +73,8 @@ public sealed class CastleWindowTests
     [HandFact]
     public void A_click_on_Build_starts_the_first_module_and_takes_its_price()
     {
+        // Its own display: the pointer and the keys go to this game's window alone.
+        using var display = TestDisplay.Open();
         var at = InWindow(ButtonOnScreen("Build Button"));
         string dir = Seed(12);
         var result = GameProcess.Run(new[] { "--metagame", "--frames", "400", "--data-dir", dir }, whileRunning: process =>
@@ -119,6 +122,8 @@ public sealed class CastleWindowTests
     [HandFact]
     public void Watching_the_house_advertisement_to_the_end_pays_the_dummies()
     {
+        // Its own display: the pointer and the keys go to this game's window alone.
+        using var display = TestDisplay.Open();
         var ad = InWindow(ButtonOnScreen("Ads Button"));
         string dir = Seed(12);
         bool asked = false, paid = false;

@@ -7,6 +7,7 @@ using Lurker.Platform.Scene;
 namespace Lurker.Desktop.Tests.App;
 
 /// <summary>The desktop settings card in a real window, over the options it opens from.</summary>
+[Collection(InProcessGames.Name)]
 public sealed class DesktopPanelWindowTests
 {
     [WindowFact]

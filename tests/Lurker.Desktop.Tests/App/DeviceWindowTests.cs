@@ -12,6 +12,7 @@ using Lurker.Platform.Scene;
 namespace Lurker.Desktop.Tests.App;
 
 /// <summary>A device worked as a person does in the real window: the mouse drags the arm onto level 7's plate.</summary>
+[Collection(InProcessGames.Name)]
 public sealed class DeviceWindowTests
 {
     /// <summary>Where the arm's tip and the plate are in a 540×960 window, counted from its top left.</summary>
@@ -38,6 +39,8 @@ public sealed class DeviceWindowTests
     [XdotoolFact]
     public void Dragging_the_arm_onto_the_plate_opens_the_grate()
     {
+        // Its own display: the pointer and the keys go to this game's window alone.
+        using var display = TestDisplay.Open();
         var (tip, plate) = LevelSevenOnScreen();
         string dir = GameProcess.TempDirectory();
         string log = Path.Combine(dir, "lurker.log");
@@ -46,7 +49,7 @@ public sealed class DeviceWindowTests
         {
             try
             {
-                WaitForLog(log, "Send start metrica", TimeSpan.FromSeconds(60));
+                WaitFor(() => AnalyticsFile.LevelsStarted(dir).Count > 0, TimeSpan.FromSeconds(60), "the level to start");
                 string window = Xdo("search", "--sync", "--onlyvisible", "--pid", process.Id.ToString()).Split('\n')[0].Trim();
                 Xdo("windowfocus", "--sync", window);
                 Thread.Sleep(500);
@@ -58,7 +61,7 @@ public sealed class DeviceWindowTests
                     Move(window, Vector2.Lerp(tip, plate, i / (float)steps));
                     Thread.Sleep(40);
                 }
-                WaitForLog(log, "Door 'Grate' opened", TimeSpan.FromSeconds(10));
+                WaitFor(() => Logged(log, "Door 'Grate' opened"), TimeSpan.FromSeconds(10), "the grate to open");
                 Xdo("mouseup", "1");
             }
             catch (Exception e)
@@ -82,16 +85,16 @@ public sealed class DeviceWindowTests
         return new StreamReader(stream).ReadToEnd().Contains(line, StringComparison.Ordinal);
     }
 
-    private static void WaitForLog(string path, string line, TimeSpan timeout)
+    private static void WaitFor(Func<bool> condition, TimeSpan timeout, string what)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
         {
-            if (Logged(path, line))
+            if (condition())
                 return;
             Thread.Sleep(100);
         }
-        throw new TimeoutException($"'{line}' did not appear in the log within {timeout.TotalSeconds} s");
+        throw new TimeoutException($"no sign of {what} within {timeout.TotalSeconds} s");
     }
 
     private static string Xdo(params string[] args)
@@ -99,6 +102,7 @@ public sealed class DeviceWindowTests
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
             info.ArgumentList.Add(a);
+        TestDisplay.Apply(info);
         using var process = Process.Start(info)!;
         string output = process.StandardOutput.ReadToEnd();
         if (!process.WaitForExit(15_000))

@@ -12,17 +12,13 @@ public sealed class FirstRunTests
         var run = GameProcess.Run(new[] { "--headless", "--frames", "300", "--fixed-dt", "0.0166667", "--data-dir", data });
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        Assert.Contains("Send start metrica {\"level_number\":1,\"level_name\":\"level_1\",\"level_count\":1", run.Output);
-
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
         Assert.Equal(1, settings.RootElement.GetProperty("level_count").GetInt32());
 
-        var events = File.ReadAllLines(Path.Combine(data, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement)
-            .Where(e => e.GetProperty("event").GetString()!.StartsWith("level_", StringComparison.Ordinal)).ToList();
-        Assert.Equal(2, events.Count);
-        Assert.Equal("level_start", events[0].GetProperty("event").GetString());
-        Assert.Equal("level_finish", events[1].GetProperty("event").GetString());
-        Assert.Equal("close", events[1].GetProperty("params").GetProperty("result").GetString());
+        var events = AnalyticsFile.Read(data).Where(e => e.Event.StartsWith("level_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { "level_start", "level_finish" }, events.Select(e => e.Event));
+        Assert.Equal(1, events[0].Int("level_number"));
+        Assert.Equal("close", events[1].Text("result"));
     }
 
     [Fact]
@@ -35,7 +31,7 @@ public sealed class FirstRunTests
         var run = GameProcess.Run(new[] { "--headless", "--frames", "240", "--fixed-dt", "0.0166667", "--data-dir", data });
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        Assert.Contains("\"level_name\":\"level_3\"", run.Output); // progress from the backup
+        Assert.Equal(new[] { 3 }, AnalyticsFile.LevelsStarted(data)); // progress from the backup
         Assert.Single(Directory.GetFiles(data, "settings.json.damaged-*"));
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
         Assert.Equal(8, settings.RootElement.GetProperty("level_count").GetInt32());

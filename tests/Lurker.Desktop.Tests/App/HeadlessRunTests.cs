@@ -4,6 +4,7 @@ using Lurker.Platform.Hosting;
 
 namespace Lurker.Desktop.Tests.App;
 
+[Collection(InProcessGames.Name)]
 public sealed class HeadlessRunTests
 {
     // No display in the child's environment: a window call would kill it, so exit 0 proves there was none.

@@ -129,7 +129,8 @@ public sealed class LaunchProblemTests
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         Assert.Contains("Autoplay: 2 levels won", run.Output);
-        Assert.Contains("\"level_name\":\"level_2\"", run.Output);
+        Assert.Equal(new[] { 1, 2 }, AnalyticsFile.LevelsStarted(dir).Take(2));
+        Assert.Equal(new[] { "win", "win" }, AnalyticsFile.LevelResults(dir).Take(2));
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Lurker.Desktop.CommandLine;
 namespace Lurker.Desktop.Tests.App;
 
 /// <summary>--level-file plays a template from anywhere with the catalogue's refusals; --watch reloads it on save.</summary>
+[Collection(WallClockTimings.Name)]
 public sealed class LevelFileTests
 {
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

@@ -6,6 +6,7 @@ using Lurker.Platform.Hosting;
 namespace Lurker.Desktop.Tests.App;
 
 /// <summary>The one version, set in the build properties, is the one every place a player or a report sees shows.</summary>
+[Collection(InProcessGames.Name)]
 public sealed class VersionTests
 {
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

@@ -21,6 +21,7 @@ public sealed class RendererWindow : IDisposable
 }
 
 /// <summary>The renderer in a real window inside the test process, judged by what it reports it drew.</summary>
+[Collection(InProcessGames.Name)]
 public sealed class SceneRendererTests(RendererWindow shared) : IClassFixture<RendererWindow>
 {
     private void WithWindow(Action<RaylibBackend, GameHost> test)

@@ -6,6 +6,7 @@ using Lurker.Platform.Data;
 
 namespace Lurker.Desktop.Tests.Backend;
 
+[Collection(InProcessGames.Name)]
 public sealed class WindowPlacementTests
 {
     private static readonly WindowPlacement Left = new(0, 0, 1920, 1080);

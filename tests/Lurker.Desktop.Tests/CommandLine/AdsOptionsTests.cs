@@ -4,6 +4,7 @@ using Lurker.Platform.Hosting;
 
 namespace Lurker.Desktop.Tests.CommandLine;
 
+[Collection(InProcessGames.Name)]
 public sealed class AdsOptionsTests
 {
     [Fact]

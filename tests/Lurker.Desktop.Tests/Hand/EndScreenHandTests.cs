@@ -8,8 +8,9 @@ namespace Lurker.Desktop.Tests.Hand;
 /// <summary>
 /// A new player's first minute in the real window, by the operating system's keyboard and pointer:
 /// Enter on the play panel, Esc into the menu and out, the first human dragged in, and Enter on the win
-/// screen to go on. Judged by what the game logs.
+/// screen to go on. Judged by what the game records of its levels, and its log where nothing else tells.
 /// </summary>
+[Collection(InProcessGames.Name)]
 public sealed class EndScreenHandTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
@@ -41,7 +42,7 @@ public sealed class EndScreenHandTests
         for (int attempt = 0; attempt < 3 && !won; attempt++)
         {
             Xdo.Drag(game.Window, new[] { tip, new Vector2(tip.X, human.Y), human }, 1500f, TimeSpan.FromMilliseconds(600));
-            won = game.LogShows(Has("Win kept"), TimeSpan.FromSeconds(15));
+            won = game.Shows(() => game.LevelResults.Contains("win"), TimeSpan.FromSeconds(15));
         }
         Assert.True(won, "level 1 was not won:\n" + string.Join('\n', game.LogLines().TakeLast(20)));
         game.WaitForLog(Has("ShowButtons True"), Patience, "the win screen's buttons");
@@ -52,7 +53,7 @@ public sealed class EndScreenHandTests
         for (int attempt = 0; attempt < 5 && !next; attempt++)
         {
             Xdo.Key(game.Window, "Return");
-            next = game.LogShows(Has("\"level_name\":\"level_2\",\"level_count\":2"), TimeSpan.FromSeconds(4));
+            next = game.Shows(() => game.LevelsStarted.Contains(2), TimeSpan.FromSeconds(4));
         }
         Assert.True(next, "Enter did not lead to level 2:\n" + string.Join('\n', game.LogLines().TakeLast(20)));
     }

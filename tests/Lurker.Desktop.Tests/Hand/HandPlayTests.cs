@@ -10,6 +10,7 @@ namespace Lurker.Desktop.Tests.Hand;
 /// The real game in a real window, played with the operating system's pointer and keyboard at a person's
 /// speed: drags of 1,500 px/s, clicks and key presses shorter than a frame. Judged by what the game logs.
 /// </summary>
+[Collection(InProcessGames.Name)]
 public sealed class HandPlayTests
 {
     private const float DragSpeed = 1500f;
@@ -78,7 +79,7 @@ public sealed class HandPlayTests
     {
         using var game = new WindowedGame("--level", "1");
         Xdo.Key(game.Window, "F12");
-        game.WaitForLog(l => l.Contains("Screenshot saved", StringComparison.Ordinal), Patience, "the screenshot to be saved");
+        game.WaitUntil(() => Directory.GetFiles(game.DataDirectory, "*.png").Length > 0, Patience, "the screenshot to be saved");
         Thread.Sleep(500);
         Assert.Single(Directory.GetFiles(game.DataDirectory, "*.png"));
         Assert.True(Directory.GetFiles(game.WorkingDirectory).Length == 0, "written where the game was started: " + string.Join(", ", Directory.GetFiles(game.WorkingDirectory)));

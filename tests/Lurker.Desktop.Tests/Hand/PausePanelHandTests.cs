@@ -4,7 +4,8 @@ namespace Lurker.Desktop.Tests.Hand;
 
 /// <summary>
 /// Leaving a level, as a person does it in the real window: R on the keyboard restarts, Esc and a
-/// click on the pause panel's Quit close the game in order. Judged by what the game logs.
+/// click on the pause panel's Quit close the game in order. Judged by what the game records of its levels
+/// and stores.
 /// </summary>
 public sealed class PausePanelHandTests
 {
@@ -21,8 +22,7 @@ public sealed class PausePanelHandTests
         using var game = new WindowedGame("--level", "1");
 
         Xdo.Key(game.Window, "r");
-        game.WaitForLog(Has("result:restart"), Patience, "the restart report");
-        game.WaitForLog(Has("\"level_count\":2,\"level_random\""), Patience, "the restarted level's start report");
+        game.WaitUntil(() => game.LevelResults.SequenceEqual(new[] { "restart" }) && game.LevelsStarted.Count == 2, Patience, "the level to end by a restart and start again");
 
         Xdo.Key(game.Window, "Escape");
         game.WaitForLog(Has("Level paused"), Patience, "the pause");
@@ -31,11 +31,13 @@ public sealed class PausePanelHandTests
         for (int attempt = 0; attempt < 5 && !quit; attempt++)
         {
             Xdo.Click(game.Window, Quit);
-            quit = game.LogShows(Has("Lurker quit after"), TimeSpan.FromSeconds(3));
+            quit = game.Ends(TimeSpan.FromSeconds(3));
         }
 
         Assert.True(quit, "Quit did not close the game:\n" + string.Join('\n', game.LogLines().TakeLast(20)));
-        Assert.Contains(game.LogLines(), line => line.Contains("\"level_count\":2,\"result\":\"close\"", StringComparison.Ordinal));
+        // The second attempt, the restarted one, is the one the close ended.
+        Assert.Equal(new[] { 1, 1 }, game.LevelsStarted);
+        Assert.Equal(new[] { "restart", "close" }, game.LevelResults);
     }
 
     [HandFact]
@@ -44,12 +46,13 @@ public sealed class PausePanelHandTests
         string data;
         using (var game = new WindowedGame("--level", "2", "--autoplay"))
         {
-            game.WaitForLog(Has("Win kept: the next start plays level 3"), TimeSpan.FromSeconds(60), "the win");
+            // Level 3 is the third in the catalogue: its index is stored as the place to start from.
+            game.WaitUntil(() => game.LevelResults.Contains("win") && game.StoredInt("levels_current") == 2, TimeSpan.FromSeconds(60), "the win to be stored");
             data = game.DataDirectory;
         } // the process is killed here, the win panel still up: nothing after the win gets a chance to save
 
         var next = GameProcess.Run(new[] { "--data-dir", data, "--headless", "--fixed-dt", "0.05", "--frames", "300" });
         Assert.True(next.ExitCode == 0, next.Output + next.Errors);
-        Assert.True(next.Output.Contains("Level 3 loading!", StringComparison.Ordinal), next.Output);
+        Assert.Equal(3, AnalyticsFile.LevelsStarted(data)[^1]);
     }
 }

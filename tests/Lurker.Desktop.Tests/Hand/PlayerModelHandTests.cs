@@ -12,8 +12,6 @@ public sealed class PlayerModelHandTests(Xunit.Abstractions.ITestOutputHelper lo
 {
     private static readonly TimeSpan AttemptTimeout = TimeSpan.FromSeconds(120);
 
-    private static bool Finished(string line) => line.Contains("Send finish metrica with result:", StringComparison.Ordinal);
-
     [HandFact]
     public void The_simulated_person_on_the_real_pointer_wins_each_of_the_first_five_levels_within_three_attempts()
     {
@@ -29,8 +27,8 @@ public sealed class PlayerModelHandTests(Xunit.Abstractions.ITestOutputHelper lo
                     "--player-model", seed.ToString(CultureInfo.InvariantCulture));
                 relay.Start(game.Window);
                 // An attempt that does not end in time counts as lost, as a player would give up on it.
-                bool ended = game.LogShows(Finished, AttemptTimeout);
-                won = ended && game.LogLines().Any(l => Finished(l) && l.Contains("result:win", StringComparison.Ordinal));
+                bool ended = game.Shows(() => game.LevelResults.Count > 0, AttemptTimeout);
+                won = ended && game.LevelResults[0] == "win";
                 tries.Add($"level {level} attempt {attempt}: {(won ? "won" : ended ? "lost" : "not ended")} after {relay.EdgesSent} presses and releases");
                 log.WriteLine(tries[^1]);
                 Assert.True(relay.EdgesSent >= 2, "the model's pointer never pressed: " + string.Join('\n', tries));

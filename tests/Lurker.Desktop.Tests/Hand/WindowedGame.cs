@@ -12,7 +12,8 @@ namespace Lurker.Desktop.Tests.Hand;
 
 /// <summary>
 /// The game running in its own window as a player starts it, with a data folder of its own. Waits for
-/// the window and the level by polling with bounded timeouts, and reads what the game did from its log.
+/// the window and the level by polling with bounded timeouts, and reads what the game did from its
+/// analytics records (and, where nothing else tells, its log).
 /// </summary>
 internal sealed class WindowedGame : IDisposable
 {
@@ -22,6 +23,7 @@ internal sealed class WindowedGame : IDisposable
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
     private readonly Process _process;
+    private readonly TestDisplay? _display;
 
     public WindowedGame(params string[] extraArgs) : this(null, extraArgs)
     {
@@ -32,7 +34,10 @@ internal sealed class WindowedGame : IDisposable
     {
         DataDirectory = GameProcess.TempDirectory();
         WorkingDirectory = GameProcess.TempDirectory();
+        // A display of its own: no other test's window lies over this one or takes its pointer and keys.
+        _display = TestDisplay.Open();
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = WorkingDirectory };
+        TestDisplay.Apply(info);
         info.ArgumentList.Add(GameProcess.GamePath);
         foreach (var a in new[] { "--data-dir", DataDirectory, "--size", $"{Width}x{Height}" }.Concat(extraArgs))
             info.ArgumentList.Add(a);
@@ -47,8 +52,8 @@ internal sealed class WindowedGame : IDisposable
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
 
-        // The start report goes out once the level's first frame has run: the arm and the humans are in place.
-        WaitForLog(line => line.Contains("Send start metrica", StringComparison.Ordinal), StartTimeout, "the level to start");
+        // The level's start is recorded once its first frame has run: the arm and the humans are in place.
+        WaitFor(() => LevelsStarted.Count > 0 ? LevelsStarted : null, StartTimeout, "the level to start");
         Window = WaitFor(() =>
         {
             string ids = Xdo.Run("search", "--pid", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim();
@@ -65,6 +70,47 @@ internal sealed class WindowedGame : IDisposable
     public string Window { get; }
     public string LogPath => Path.Combine(DataDirectory, "lurker.log");
 
+    /// <summary>The level numbers the game has started so far, in order.</summary>
+    public IReadOnlyList<int> LevelsStarted => AnalyticsFile.LevelsStarted(DataDirectory);
+
+    /// <summary>How the levels played so far ended ("win", "restart", ...), in order.</summary>
+    public IReadOnlyList<string> LevelResults => AnalyticsFile.LevelResults(DataDirectory);
+
+    /// <summary>A whole number the game has stored in its settings file, or null while it has not.</summary>
+    public int? StoredInt(string key)
+    {
+        try
+        {
+            using var stream = new FileStream(Path.Combine(DataDirectory, "settings.json"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var json = System.Text.Json.JsonDocument.Parse(stream);
+            return json.RootElement.TryGetProperty(key, out var value) && value.TryGetInt32(out int n) ? n : null;
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>True once the game has ended by itself within the timeout.</summary>
+    public bool Ends(TimeSpan timeout) => _process.WaitForExit(timeout);
+
+    /// <summary>True when the condition on the game's records holds within the timeout.</summary>
+    public bool Shows(Func<bool> condition, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            if (condition())
+                return true;
+            Thread.Sleep(50);
+        }
+        return condition();
+    }
+
+    /// <summary>Waits up to the timeout for the game's records to satisfy the condition; fails naming what was awaited.</summary>
+    public void WaitUntil(Func<bool> condition, TimeSpan timeout, string what) =>
+        WaitFor(() => condition() ? this : null, timeout, what);
+
     public string[] LogLines()
     {
         if (!File.Exists(LogPath))
@@ -79,17 +125,7 @@ internal sealed class WindowedGame : IDisposable
         WaitFor(() => LogLines().FirstOrDefault(match), timeout, what);
 
     /// <summary>True when a matching line shows up within the timeout.</summary>
-    public bool LogShows(Func<string, bool> match, TimeSpan timeout)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < timeout)
-        {
-            if (LogLines().Any(match))
-                return true;
-            Thread.Sleep(50);
-        }
-        return LogLines().Any(match);
-    }
+    public bool LogShows(Func<string, bool> match, TimeSpan timeout) => Shows(() => LogLines().Any(match), timeout);
 
     private T WaitFor<T>(Func<T?> probe, TimeSpan timeout, string what) where T : class
     {
@@ -149,5 +185,6 @@ internal sealed class WindowedGame : IDisposable
         {
         }
         _process.Dispose();
+        _display?.Dispose();
     }
 }

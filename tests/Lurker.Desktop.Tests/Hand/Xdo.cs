@@ -26,6 +26,7 @@ internal static class Xdo
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
             info.ArgumentList.Add(a);
+        TestDisplay.Apply(info);
         using var process = Process.Start(info)!;
         string output = process.StandardOutput.ReadToEnd();
         process.StandardError.ReadToEnd();

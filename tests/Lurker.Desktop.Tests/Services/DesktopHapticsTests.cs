@@ -4,6 +4,7 @@ using Lurker.Platform.Services;
 
 namespace Lurker.Desktop.Tests.Services;
 
+[Collection(InProcessGames.Name)]
 public sealed class DesktopHapticsTests : IDisposable
 {
     private readonly MemoryLogSink _log = new();

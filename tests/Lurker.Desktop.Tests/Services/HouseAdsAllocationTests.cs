@@ -4,6 +4,7 @@ using Lurker.Platform.Services;
 namespace Lurker.Desktop.Tests.Services;
 
 /// <summary>Steady frames with the banner or a card up allocate nothing.</summary>
+[Collection(InProcessGames.Name)]
 public sealed class HouseAdsAllocationTests : IDisposable
 {
     private readonly HouseAdsHost _game = new(s => { s.closeAfterSeconds = 5f; s.rewardedSeconds = 15f; s.bannerRefreshSeconds = 600f; });

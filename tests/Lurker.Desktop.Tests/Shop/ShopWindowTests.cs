@@ -26,6 +26,7 @@ public sealed class ShopWindowTests
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
             info.ArgumentList.Add(a);
+        TestDisplay.Apply(info);
         using var p = Process.Start(info)!;
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit(10_000);
@@ -69,6 +70,8 @@ public sealed class ShopWindowTests
     [PointerWindowFact]
     public void A_click_on_the_shop_button_opens_the_shop_and_a_click_on_a_price_buys_the_skin()
     {
+        // Its own display: the pointer and the keys go to this game's window alone.
+        using var display = TestDisplay.Open();
         string dir = GameProcess.TempDirectory();
         File.WriteAllText(Path.Combine(dir, "settings.json"), """{ "Resource_Money": 100 }""");
         string log = Path.Combine(dir, "lurker.log");
@@ -79,7 +82,7 @@ public sealed class ShopWindowTests
         {
             try
             {
-                if (!WaitFor(() => Read(log).Contains("Send start metrica"), 40))
+                if (!WaitFor(() => AnalyticsFile.LevelsStarted(dir).Count > 0, 40))
                     return;
                 string window = "";
                 WaitFor(() => (window = Xdo("search", "--pid", process.Id.ToString()).Split('\n')[0]).Length > 0, 10);
