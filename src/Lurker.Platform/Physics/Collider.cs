@@ -30,6 +30,7 @@ public abstract class Collider : Component
     internal int SyncedVersion;
     internal Vector4 SyncedParameters;
     internal Vector3 SyncedCenter;
+    internal TriggerBook Triggers = new();
 
     /// <summary>
     /// The rigidbody that carries this collider: the nearest enabled one on the object or a parent;

@@ -19,7 +19,14 @@ public sealed partial class PhysicsWorld
     private (Collider Collider, float Lambda, Vector3 Normal)[] _rayHits = new (Collider, float, Vector3)[32];
     private int _rayHitCount;
     private int _querySyncFrame = -1;
-    private int _querySyncChanges;
+    private int _querySyncMoves;
+    // Rises whenever a transform carrying a collider or a body (or one above it) changes.
+    private int _moves;
+
+    void Scene.ITransformWatcher.TransformMoved() => _moves++;
+
+    /// <summary>Full syncs made for queries so far; read by tests.</summary>
+    internal int QuerySyncs { get; private set; }
 
     private void InitQueries()
     {
@@ -32,8 +39,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Queries see the scene as of the last sync. One runs before each step, when a collider is
-    /// enabled, at the first query of every frame, at a query after anything moved since the last sync
-    /// (a level placed while paused is seen at once, though physics has not stepped) and on
+    /// enabled, at the first query of every frame, at a query after anything carrying a collider or a
+    /// body moved since the last sync (a level placed while paused is seen at once, though physics has
+    /// not stepped; a crowd's limbs posed between two sight cones are not physics and cost none) and on
     /// <see cref="Physics.SyncTransforms"/>.
     /// </summary>
     public void SyncTransforms()
@@ -48,12 +56,13 @@ public sealed partial class PhysicsWorld
         }
         SceneChanged();
         _querySyncFrame = Time.FrameCount;
-        _querySyncChanges = Scene.Transform.Changes;
+        _querySyncMoves = _moves;
+        QuerySyncs++;
     }
 
     private void BeginQuery(int layerMask, QueryTriggers triggers)
     {
-        if (_querySyncFrame != Time.FrameCount || _querySyncChanges != Scene.Transform.Changes)
+        if (_querySyncFrame != Time.FrameCount || _querySyncMoves != _moves)
             SyncTransforms();
         _queryMask = layerMask;
         _queryIgnoresTriggers = triggers == QueryTriggers.Ignore;

@@ -12,9 +12,9 @@ namespace Lurker.Platform.Physics;
 /// plugs it into its loop; each new host starts a fresh one, and reading it without a host is a mistake. Every fixed step, in order:
 /// rigidbodies and colliders are synced from their transforms and settings, joints are checked, the
 /// world steps (single-threaded, so runs repeat exactly), dynamic bodies write their poses back, and
-/// trigger overlaps are diffed into enter, stay and exit callbacks.
+/// trigger overlaps are brought up to date into enter, stay and exit callbacks.
 /// </summary>
-public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
+public sealed partial class PhysicsWorld : ILoopSystem, IDisposable, ITransformWatcher
 {
     private readonly JitterWorld _world;
     private readonly List<Collider> _colliders = new();
@@ -106,6 +106,7 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
         c.Id = _nextColliderId++;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        c.Transform.Watch(this);
         c.Proxy ??= new ColliderShape(c);
         SyncCollider(c, force: true);
     }
@@ -122,6 +123,8 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
         }
         c.StaticBody = null;
         c.HasShape = false;
+        ForgetTriggerPairsOf(c);
+        c.Transform.Unwatch(this);
         SceneChanged();
         RemoveAt(_colliders, c.Slot, static (x, slot) => x.Slot = slot);
         c.Slot = -1;
@@ -137,6 +140,7 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
         rb.Body = body;
         rb.Slot = _bodies.Count;
         _bodies.Add(rb);
+        rb.Transform.Watch(this);
         var t = rb.Transform;
         Vector3 position = t.Position;
         Quaternion rotation = t.Rotation;
@@ -169,6 +173,7 @@ public sealed partial class PhysicsWorld : ILoopSystem, IDisposable
             return;
         var body = rb.Body!;
         rb.Owner = null;
+        rb.Transform.Unwatch(this);
         if (!_disposed)
         {
             ReleaseJointsOf(body);

@@ -14,7 +14,7 @@ public static class DebugDraw
 {
     public const int Capacity = 8192;
 
-    // The running host's lines: a ring of Capacity, made the first time lines are switched on.
+    // The running host's lines: a ring of Capacity, made when the first line is kept.
     private sealed class State
     {
         public bool Enabled;

@@ -25,6 +25,10 @@ public sealed partial class Transform : Component
     /// <summary>Rises on every change of any transform; lets a consumer tell in one compare that nothing moved.</summary>
     internal static int Changes;
 
+    // The one system mirroring something on this object, and how many of its things sit here.
+    private ITransformWatcher? _watcher;
+    private int _watchCount;
+
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -160,8 +164,28 @@ public sealed partial class Transform : Component
         _worldDirty = true;
         Version++;
         Changes++;
+        _watcher?.TransformMoved();
         for (int i = 0; i < _children.Count; i++)
             _children[i].Invalidate();
+    }
+
+    /// <summary>Tells <paramref name="watcher"/> of every change of this transform until as many <see cref="Unwatch"/>es.</summary>
+    internal void Watch(ITransformWatcher watcher)
+    {
+        if (!ReferenceEquals(_watcher, watcher))
+        {
+            _watcher = watcher;
+            _watchCount = 0;
+        }
+        _watchCount++;
+    }
+
+    internal void Unwatch(ITransformWatcher watcher)
+    {
+        if (!ReferenceEquals(_watcher, watcher) || --_watchCount > 0)
+            return;
+        _watcher = null;
+        _watchCount = 0;
     }
 
     private void UpdateWorld()

@@ -88,35 +88,41 @@ public sealed class CastleWindowTests
         });
 
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-        Assert.Contains("Start build!", result.Output);
+        // The first module's start is reported as the castle's own analytics event.
+        Assert.Contains(AnalyticsFile.Of(dir, "custom_event"), e => e.Int("id") == Lurker.Game.Meta.TCCustomEvents.MetasceneFirstModule);
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "settings.json")));
         Assert.Equal(7, settings.RootElement.GetProperty("Metagame.FreeDummies").GetInt32());
         string record = settings.RootElement.GetProperty("Metagame.Castle.Module").GetString()!;
         Assert.StartsWith("{\"ModuleIndex\":0,", record);
     }
 
-    private static bool LogShows(string dir, string text)
+    /// <summary>The free dummies the game has stored, or null while its settings file cannot be read whole.</summary>
+    private static int? StoredDummies(string dir)
     {
-        string path = Path.Combine(dir, "lurker.log");
-        if (!File.Exists(path))
-            return false;
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd().Contains(text, StringComparison.Ordinal);
+        try
+        {
+            using var stream = new FileStream(Path.Combine(dir, "settings.json"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var json = JsonDocument.Parse(stream);
+            return json.RootElement.TryGetProperty("Metagame.FreeDummies", out var n) ? n.GetInt32() : null;
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            return null;
+        }
     }
 
-    /// <summary>Does the step every interval until the log shows the text; false if it did not within the timeout.</summary>
-    private static bool Until(string dir, string text, TimeSpan timeout, TimeSpan interval, Action step)
+    /// <summary>Does the step every interval until the condition holds; false if it did not within the timeout.</summary>
+    private static bool Until(Func<bool> condition, TimeSpan timeout, TimeSpan interval, Action step)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
         {
-            if (LogShows(dir, text))
+            if (condition())
                 return true;
             step();
             Thread.Sleep(interval);
         }
-        return LogShows(dir, text);
+        return condition();
     }
 
     [HandFact]
@@ -133,11 +139,11 @@ public sealed class CastleWindowTests
             {
                 string window = WaitForWindow(process);
                 Xdo.MoveTo(window, ad + new Vector2(30f, 30f));
-                // The button shows once an advertisement has loaded; press it until the castle asks for one.
-                asked = Until(dir, "Castle advertisement asked for", TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(1), () => Xdo.Click(window, ad));
+                // The button shows once an advertisement has loaded; press it until one is shown.
+                asked = Until(() => AnalyticsFile.Of(dir, "rewarded_show").Count > 0, TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(1), () => Xdo.Click(window, ad));
                 // The house advertisement counts down before it pays; then its corner closes it.
                 Thread.Sleep(17_500);
-                paid = asked && Until(dir, "Castle advertisement paid", TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(1.5),
+                paid = asked && Until(() => StoredDummies(dir) == 12 + 25, TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(1.5),
                     () => Xdo.Click(window, new Vector2(447f, 88f)));
                 // Settings reach the disk within a second of a change.
                 Thread.Sleep(1500);

@@ -88,12 +88,72 @@ public sealed class CrowdCostTests : IDisposable
         Assert.Equal(0, PhysicsWorld.Current.TriggerEventsLastStep);
     }
 
+    private static float FanDistance(Vector3 origin, Vector3 direction)
+    {
+        var hits = new RaycastHit[4];
+        var counts = new int[1];
+        Lurker.Platform.Physics.Physics.RaycastFan(origin, new[] { direction }, 50f, hits, 4, counts, -1, QueryTriggers.Ignore);
+        return counts[0] == 0 ? float.PositiveInfinity : hits[0].Distance;
+    }
+
+    [Fact]
+    public void Sight_cones_cast_between_limb_poses_sync_the_physics_once_a_frame_yet_see_every_real_move()
+    {
+        // Each human: a holder, a body with a collider under it, limbs under the body with none.
+        var holders = new List<SceneObject>();
+        var limbs = new List<Transform>();
+        for (int i = 0; i < 30; i++)
+        {
+            var holder = new SceneObject($"H{i}");
+            holder.Transform.Position = new Vector3(3f * i, 0f, 10f);
+            var body = Sphere($"B{i}", Vector3.Zero, 0.5f);
+            body.Transform.SetParent(holder.Transform, worldPositionStays: false);
+            for (int k = 0; k < 3; k++)
+            {
+                var limb = new SceneObject($"L{i}.{k}");
+                limb.Transform.SetParent(body.Transform, worldPositionStays: false);
+                limbs.Add(limb.Transform);
+            }
+            holders.Add(holder);
+        }
+        _scene.Step();
+        var world = PhysicsWorld.Current;
+
+        int before = world.QuerySyncs;
+        for (int cone = 0; cone < 30; cone++)
+        {
+            foreach (var limb in limbs)
+                limb.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.01f * cone);
+            Assert.Equal(9.5f, FanDistance(new Vector3(3f * cone, 0f, 0f), Vector3.UnitZ), 3);
+        }
+        Assert.Equal(before + 1, world.QuerySyncs);
+
+        // A holder without physics of its own moves its body: the next cone sees it there.
+        holders[4].Transform.Position = new Vector3(12f, 0f, 6f);
+        Assert.Equal(5.5f, FanDistance(new Vector3(12f, 0f, 0f), Vector3.UnitZ), 3);
+        Assert.Equal(before + 2, world.QuerySyncs);
+
+        // A disabled body is no longer watched; enabled again, its moves count once more.
+        var disabled = holders[5].Transform.GetChild(0).GameObject.GetComponent<SphereCollider>()!;
+        disabled.Enabled = false;
+        int afterDisable = world.QuerySyncs;
+        FanDistance(Vector3.Zero, Vector3.UnitZ);
+        int settled = world.QuerySyncs;
+        holders[5].Transform.Position += Vector3.UnitY;
+        FanDistance(Vector3.Zero, Vector3.UnitZ);
+        Assert.Equal(settled, world.QuerySyncs);
+        disabled.Enabled = true;
+        holders[5].Transform.Position = new Vector3(15f, 0f, 7f);
+        Assert.Equal(6.5f, FanDistance(new Vector3(15f, 0f, 0f), Vector3.UnitZ), 3);
+        Assert.True(world.QuerySyncs > settled && afterDisable <= settled);
+    }
+
     [Theory]
     [InlineData(30)]
     [InlineData(300)]
     public void The_keys_of_every_pair_of_a_pile_take_about_one_probe_each(int colliders)
     {
-        var set = new PairKeySet();
+        var set = new PairMap();
         var keys = new List<long>();
         for (int a = 1; a <= colliders; a++)
             for (int b = a + 1; b <= colliders; b++)
@@ -102,13 +162,13 @@ public sealed class CrowdCostTests : IDisposable
         for (int round = 0; round < 2; round++)
         {
             set.Clear();
-            foreach (long key in keys)
-                Assert.True(set.Add(key));
-            Assert.False(set.Add(keys[^1]));
+            for (int i = 0; i < keys.Count; i++)
+                Assert.True(set.Add(keys[i], i));
+            Assert.False(set.Add(keys[^1], -5));
             Assert.Equal(keys.Count, set.Count);
             long probes = set.Probes;
-            foreach (long key in keys)
-                Assert.True(set.Contains(key));
+            for (int i = 0; i < keys.Count; i++)
+                Assert.True(set.TryGet(keys[i], out int value) && value == i);
             // Ids the pile does not hold, and the pairs turned round: none is there.
             for (int a = 1; a <= colliders; a++)
             {

@@ -3,12 +3,15 @@ using Lurker.Platform.Scene;
 namespace Lurker.Platform.Physics.Internal;
 
 /// <summary>
-/// Two colliders found overlapping, at least one a trigger. The objects that hear about it are
-/// remembered when the pair is found, so an exit still reaches them after a collider has gone.
+/// Two colliders found overlapping, at least one a trigger: A is the trigger (the one registered
+/// first when both are). The objects that hear about it are remembered when the pair is found, so an
+/// exit still reaches them after a collider has gone.
 /// </summary>
 internal readonly struct TriggerPair
 {
     public readonly long Key;
+    /// <summary>A's id above B's: the order a step's callbacks are delivered in.</summary>
+    public readonly long Order;
     public readonly Collider A;
     public readonly Collider B;
     /// <summary>The object of A's rigidbody when it differs from A's own object.</summary>
@@ -20,6 +23,7 @@ internal readonly struct TriggerPair
         A = a;
         B = b;
         Key = KeyOf(a, b);
+        Order = ((long)a.Id << 32) | (uint)b.Id;
         BodyObjectA = BodyObjectOf(a);
         BodyObjectB = BodyObjectOf(b);
     }
