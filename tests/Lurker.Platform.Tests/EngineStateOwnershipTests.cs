@@ -131,6 +131,23 @@ public sealed class EngineStateOwnershipTests : IDisposable
     }
 
     [Fact]
+    public void A_game_that_ends_lets_go_of_its_physics_world()
+    {
+        PhysicsWorld world;
+        using (new HeadlessHost())
+        {
+            world = PhysicsWorld.Current;
+            world.Step(0.02f);
+            Assert.Equal(1, world.StepCount);
+        }
+
+        // Its world is released with it rather than left for the next game to clear.
+        world.Step(0.02f);
+        Assert.Equal(1, world.StepCount);
+        Assert.NotSame(world, PhysicsWorld.Current);
+    }
+
+    [Fact]
     public void A_game_numbers_its_particle_systems_from_the_same_seed_whatever_another_game_did()
     {
         static Vector3[] Emit()

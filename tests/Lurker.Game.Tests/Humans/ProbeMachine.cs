@@ -1,3 +1,4 @@
+using Lurker.Platform.Hosting;
 using Lurker.Game.Humans;
 using Lurker.Platform.Loop;
 
@@ -6,7 +7,13 @@ namespace Lurker.Game.Tests.Humans;
 /// <summary>A bare machine over recording states, to pin the machine's own rules.</summary>
 public sealed class ProbeMachine : BaseFSM<ProbeState>
 {
-    public static readonly List<string> Calls = new();
+    /// <summary>The state calls heard in the running game: each test's game keeps its own.</summary>
+    public static List<string> Calls => GameHost.Local<Heard>().Calls;
+
+    private sealed class Heard
+    {
+        public readonly List<string> Calls = new();
+    }
 
     protected override void Update() => UpdateStates(Time.DeltaTime);
 }

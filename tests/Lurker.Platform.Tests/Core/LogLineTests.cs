@@ -6,6 +6,7 @@ namespace Lurker.Platform.Tests.Core;
 /// Lines written as interpolated strings read as the formatted forms did (invariant culture, formats, booleans,
 /// nulls), reach span sinks without a string, and the crash reports' ring keeps them in its own buffers.
 /// </summary>
+[Collection(Data.DataLogCollection.Name)]
 public sealed class LogLineTests : IDisposable
 {
     private readonly MemoryLogSink _memory = new();

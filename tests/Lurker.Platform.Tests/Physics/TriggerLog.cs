@@ -1,3 +1,4 @@
+using Lurker.Platform.Hosting;
 using Lurker.Platform.Physics;
 using Lurker.Platform.Scene;
 
@@ -6,7 +7,13 @@ namespace Lurker.Platform.Tests.Physics;
 /// <summary>Writes every trigger callback into a shared list as "Self.Enter(Other)".</summary>
 public sealed class TriggerLog : Behaviour
 {
-    public static readonly List<string> Calls = new();
+    /// <summary>The trigger callbacks heard in the running game: each test's game keeps its own.</summary>
+    public static List<string> Calls => GameHost.Local<Heard>().Calls;
+
+    private sealed class Heard
+    {
+        public readonly List<string> Calls = new();
+    }
 
     [NotSerialized] public Action<Collider>? OnEnter;
 

@@ -1,3 +1,4 @@
+using Lurker.Platform.Hosting;
 using Lurker.Platform.Physics;
 using Lurker.Platform.Scene;
 
@@ -6,7 +7,13 @@ namespace Lurker.Platform.Tests.Scene;
 /// <summary>Writes every callback it gets into a shared log, prefixed with its object's name.</summary>
 public class Recorder : Behaviour
 {
-    public static readonly List<string> Calls = new();
+    /// <summary>The callbacks heard in the running game: each test's game keeps its own.</summary>
+    public static List<string> Calls => GameHost.Local<Heard>().Calls;
+
+    private sealed class Heard
+    {
+        public readonly List<string> Calls = new();
+    }
 
     [NotSerialized] public Action<Recorder>? OnAwake;
     [NotSerialized] public Action<Recorder>? OnUpdate;

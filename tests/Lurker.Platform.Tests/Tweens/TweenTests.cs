@@ -4,6 +4,7 @@ using Lurker.Platform.Tweens;
 
 namespace Lurker.Platform.Tests.Tweens;
 
+[Collection(Data.DataLogCollection.Name)]
 public class TweenTests
 {
     private readonly TweenRunner _runner = new();
