@@ -9,6 +9,7 @@ using Lurker.Platform.Loop;
 using Lurker.Platform.Physics;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
+using Lurker.Game.Util;
 
 namespace Lurker.Game.Devices;
 
@@ -44,7 +45,7 @@ public sealed class Bell : Activated, IActivator
 
     // Everyone who set off the current ringing, first one first; each is reset once when it ends.
     private readonly List<IActivator> _activators = new();
-    private static Mesh? ringMesh;
+    private static readonly SharedAsset<Mesh> RingMesh = new(static () => PrimitiveMeshes.CreateTorus(1f, 0.03f, 64, 4, "Bell Ring"));
     private Quaternion _bodyRest = Quaternion.Identity;
     private Material? _ringMaterial;
     private float _ringAge;
@@ -198,8 +199,7 @@ public sealed class Bell : Activated, IActivator
     {
         var obj = new SceneObject("Floor Ring") { Layer = GameLayers.Decor };
         obj.Transform.SetParent(Transform, worldPositionStays: false);
-        ringMesh = ringMesh is { IsAlive: true } ? ringMesh : PrimitiveMeshes.CreateTorus(1f, 0.03f, 64, 4, "Bell Ring");
-        obj.AddComponent<MeshFilter>().mesh = ringMesh;
+        obj.AddComponent<MeshFilter>().mesh = RingMesh.Get();
         obj.AddComponent<MeshRenderer>().material = new Material("Bell Ring")
         {
             color = RingColor, lit = false, transparent = true, emission = RingColor * 0.4f,

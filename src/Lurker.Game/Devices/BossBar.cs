@@ -1,6 +1,7 @@
 using System.Collections;
 using Lurker.Game.Flow;
 using Lurker.Platform.Core;
+using Lurker.Platform.Hosting;
 using Lurker.Platform.Scene;
 using Lurker.Platform.Sequences;
 using Lurker.Platform.UI;
@@ -12,22 +13,16 @@ public sealed class BossBar : Behaviour
 {
     public UIView? view;
 
-    private static BossBar? instance;
-
-    public static BossBar? Instance => instance.Exists() ? instance : null;
+    public static BossBar? Instance => HostSingleton<BossBar>.Instance is { } live && live.Exists() ? live : null;
 
     protected override void Awake()
     {
-        instance = this;
+        HostSingleton<BossBar>.Claim(this);
         view ??= GetComponent<UIView>();
     }
 
-    // The published instance goes with its scene: a static left pointing here would keep the whole scene alive.
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
-    }
+    // The published instance goes with its scene: a host left holding it would keep the whole scene alive.
+    protected override void OnDestroy() => HostSingleton<BossBar>.Release(this);
 
     public static void Play()
     {

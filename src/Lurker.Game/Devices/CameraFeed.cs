@@ -24,81 +24,80 @@ internal static class CameraFeed
     private static readonly Color Person = new(0.9f, 1f, 0.85f);
     private static readonly Color Arm = new(1f, 0.45f, 0.85f);
 
-    private static Texture2D? texture;
-    private static byte[] floorPixels = Array.Empty<byte>();
-    private static int floorVersion = -1;
-    private static int tickedFrame = -1;
-    private static double nextRefresh;
-    private static Vector3 origin;
-    private static float scale = 1f;
-    private static readonly List<Human> People = new();
-
-    static CameraFeed() => GameHost.StaticResets.Add(static () =>
+    /// <summary>The running host's picture and what it was drawn from.</summary>
+    private sealed class State
     {
-        texture = null;
-        floorVersion = -1;
-        tickedFrame = -1;
-        nextRefresh = 0;
-        People.Clear();
-    });
+        public Texture2D? Texture;
+        public byte[] FloorPixels = Array.Empty<byte>();
+        public int FloorVersion = -1;
+        public int TickedFrame = -1;
+        public double NextRefresh;
+        public Vector3 Origin;
+        public float Scale = 1f;
+        public readonly List<Human> People = new();
+    }
+
+    private static State Now => GameHost.Local<State>();
 
     /// <summary>Lets go of the level's people (its screens are going).</summary>
-    public static void Forget() => People.Clear();
+    public static void Forget() => Now.People.Clear();
 
     /// <summary>Takes the level's people once, when its screens start; those who leave are skipped.</summary>
     public static void GatherPeople()
     {
-        People.Clear();
-        People.AddRange(Objects.FindObjectsByType<Human>());
+        var people = Now.People;
+        people.Clear();
+        people.AddRange(Objects.FindObjectsByType<Human>());
     }
 
-    public static Texture2D Texture
+    public static Texture2D Texture => TextureOf(Now);
+
+    private static Texture2D TextureOf(State feed)
     {
-        get
+        if (feed.Texture is not { IsAlive: true })
         {
-            if (texture is not { IsAlive: true })
-            {
-                texture = new Texture2D(Width, Height, "Camera Feed") { FilterSmooth = false };
-                Fill(texture.Pixels, Backdrop);
-                texture.Apply();
-                floorVersion = -1;
-            }
-            return texture;
+            feed.Texture = new Texture2D(Width, Height, "Camera Feed") { FilterSmooth = false };
+            Fill(feed.Texture.Pixels, Backdrop);
+            feed.Texture.Apply();
+            feed.FloorVersion = -1;
         }
+        return feed.Texture;
     }
 
     /// <summary>Called by every TV each frame; the picture is redrawn at most once a frame and a few times a second.</summary>
     public static void Tick()
     {
+        var feed = Now;
         int frame = Time.FrameCount;
-        if (frame == tickedFrame)
+        if (frame == feed.TickedFrame)
             return;
-        tickedFrame = frame;
-        if (Time.TimeSinceStart < nextRefresh)
+        feed.TickedFrame = frame;
+        if (Time.TimeSinceStart < feed.NextRefresh)
             return;
-        nextRefresh = Time.TimeSinceStart + RefreshSeconds;
-        Redraw();
+        feed.NextRefresh = Time.TimeSinceStart + RefreshSeconds;
+        Redraw(feed);
     }
 
-    private static void Redraw()
+    private static void Redraw(State feed)
     {
-        var t = Texture;
+        var t = TextureOf(feed);
         var mesh = Navigation.Mesh;
-        if (floorVersion != Navigation.Version || floorPixels.Length != t.Pixels.Length)
-            DrawFloor(mesh);
-        floorPixels.AsSpan().CopyTo(t.Pixels);
-        for (int i = 0; i < People.Count; i++)
+        if (feed.FloorVersion != Navigation.Version || feed.FloorPixels.Length != t.Pixels.Length)
+            DrawFloor(feed, mesh);
+        feed.FloorPixels.AsSpan().CopyTo(t.Pixels);
+        var people = feed.People;
+        for (int i = 0; i < people.Count; i++)
         {
-            var human = People[i];
+            var human = people[i];
             if (human.Exists() && human.GameObject.ActiveInHierarchy)
-                Dot(t, human.Transform.Position, 1, Person);
+                Dot(feed, t, human.Transform.Position, 1, Person);
         }
         var arm = Tentacle.Tentacle.Instance;
         if (arm is not null)
         {
             var points = arm.BodyPoints;
             for (int i = 0; i < points.Count; i += 2)
-                Dot(t, points[i].Transform.Position, 0, Arm);
+                Dot(feed, t, points[i].Transform.Position, 0, Arm);
         }
         // A bright scan line rolls down the picture.
         int scan = (int)(Time.TimeSinceStart * 20.0 % Height);
@@ -108,26 +107,27 @@ internal static class CameraFeed
     }
 
     /// <summary>Fits the mesh into the picture and paints its triangles, darker every third row like a monitor.</summary>
-    private static void DrawFloor(NavMesh mesh)
+    private static void DrawFloor(State feed, NavMesh mesh)
     {
-        floorVersion = Navigation.Version;
-        if (floorPixels.Length != Width * Height * 4)
-            floorPixels = new byte[Width * Height * 4];
+        feed.FloorVersion = Navigation.Version;
+        if (feed.FloorPixels.Length != Width * Height * 4)
+            feed.FloorPixels = new byte[Width * Height * 4];
+        var floorPixels = feed.FloorPixels;
         Fill(floorPixels, Backdrop);
         if (mesh.IsEmpty)
             return;
         Vector3 min = mesh.BoundsMin, max = mesh.BoundsMax;
         // Levels are deeper than wide and screens wider than tall: the plan lies on its side, north to the right.
         float across = MathF.Max(0.1f, max.X - min.X), deep = MathF.Max(0.1f, max.Z - min.Z);
-        scale = MathF.Min((Width - 6) / deep, (Height - 6) / across);
-        origin = new Vector3((min.X + max.X) * 0.5f, 0f, (min.Z + max.Z) * 0.5f);
+        feed.Scale = MathF.Min((Width - 6) / deep, (Height - 6) / across);
+        feed.Origin = new Vector3((min.X + max.X) * 0.5f, 0f, (min.Z + max.Z) * 0.5f);
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
         for (int y = 0; y < Height; y++)
         {
             for (int x = 0; x < Width; x++)
             {
-                Vector2 p = World(x + 0.5f, y + 0.5f);
+                Vector2 p = World(feed, x + 0.5f, y + 0.5f);
                 for (int k = 0; k < indices.Length; k += 3)
                 {
                     if (Inside(p, vertices[indices[k]], vertices[indices[k + 1]], vertices[indices[k + 2]]))
@@ -140,13 +140,13 @@ internal static class CameraFeed
         }
     }
 
-    private static Vector2 World(float px, float py) =>
-        new(origin.X + (py - Height * 0.5f) / scale, origin.Z + (px - Width * 0.5f) / scale);
+    private static Vector2 World(State feed, float px, float py) =>
+        new(feed.Origin.X + (py - Height * 0.5f) / feed.Scale, feed.Origin.Z + (px - Width * 0.5f) / feed.Scale);
 
-    private static void Dot(Texture2D t, Vector3 world, int radius, Color c)
+    private static void Dot(State feed, Texture2D t, Vector3 world, int radius, Color c)
     {
-        int cx = (int)MathF.Round(Width * 0.5f + (world.Z - origin.Z) * scale);
-        int cy = (int)MathF.Round(Height * 0.5f + (world.X - origin.X) * scale);
+        int cx = (int)MathF.Round(Width * 0.5f + (world.Z - feed.Origin.Z) * feed.Scale);
+        int cy = (int)MathF.Round(Height * 0.5f + (world.X - feed.Origin.X) * feed.Scale);
         for (int y = -radius; y <= radius; y++)
             for (int x = -radius; x <= radius; x++)
                 Put(t.Pixels, cx + x, cy + y, c);

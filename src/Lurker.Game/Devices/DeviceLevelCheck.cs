@@ -42,7 +42,7 @@ public static class DeviceLevelCheck
 
     public static void Check(Level level, SceneObject copy, List<string> problems)
     {
-        string file = FileOf(level);
+        string file = LevelCheck.FileOf(level);
         CheckDoors(file, copy, problems);
         CheckPlates(file, copy, problems);
         foreach (var electricity in copy.GetComponentsInChildren<Electricity>(includeInactive: true))
@@ -165,18 +165,6 @@ public static class DeviceLevelCheck
                 if (target is Door door && door.Exists())
                     doors.Add(door);
         return doors;
-    }
-
-    private static string FileOf(Level level)
-    {
-        var root = level.GameObject;
-        foreach (var name in Levels.Instance.levelsPath)
-        {
-            string path = Levels.TemplateFolder + name;
-            if (Resources.Current.TryLoad(path, typeof(SceneObject), out _) is SceneObject template && template == root)
-                return path + ".json";
-        }
-        return level.Name;
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

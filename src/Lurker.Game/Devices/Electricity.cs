@@ -15,8 +15,6 @@ namespace Lurker.Game.Devices;
 /// </summary>
 public sealed class Electricity : Behaviour
 {
-    private static Electricity? instance;
-
     public Light? lightSource;
     /// <summary>Factor on the light while it is out; in (0, 1].</summary>
     public float lightDisabledModifer = 0.3f;
@@ -26,31 +24,29 @@ public sealed class Electricity : Behaviour
     private int _darkness;
     private bool _refusedModifier;
 
-    static Electricity() => GameHost.StaticResets.Add(static () =>
-    {
-        instance = null;
-        OnLightToggle = null;
-    });
-
     /// <summary>The light event: true for lights on, false for lights out.</summary>
-    public static event Action<bool>? OnLightToggle;
+    public static event Action<bool>? OnLightToggle
+    {
+        add => GameEvents.Now.LightToggled += value;
+        remove => GameEvents.Now.LightToggled -= value;
+    }
 
-    public static Electricity? Instance => instance.Exists() ? instance : null;
+    public static Electricity? Instance => HostSingleton<Electricity>.Instance is { } live && live.Exists() ? live : null;
 
-    public static bool HasSubscribers => OnLightToggle is not null;
+    public static bool HasSubscribers => GameEvents.Now.LightToggled is not null;
 
     /// <summary>Blackouts running now.</summary>
     public int Darkness => _darkness;
 
     /// <summary>Raises the light event for everyone concerned.</summary>
-    public static void Toggle(bool state) => OnLightToggle?.Invoke(state);
+    public static void Toggle(bool state) => GameEvents.Now.LightToggled?.Invoke(state);
 
     /// <summary>A usable dimming factor: in (0, 1].</summary>
     public static bool IsValidModifier(float modifier) => modifier > 0f && modifier <= 1f;
 
     protected override void Awake()
     {
-        instance = this;
+        HostSingleton<Electricity>.Claim(this);
         lightSource ??= GetComponent<Light>();
     }
 
@@ -58,11 +54,7 @@ public sealed class Electricity : Behaviour
 
     protected override void OnDisable() => OnLightToggle -= ToggleLight;
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
-    }
+    protected override void OnDestroy() => HostSingleton<Electricity>.Release(this);
 
     /// <summary>One light change: the light is set from its lit values and the number of blackouts running, so it comes back exactly.</summary>
     public void ToggleLight(bool state)

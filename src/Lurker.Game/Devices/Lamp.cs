@@ -1,13 +1,16 @@
 using Lurker.Platform.Core;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
+using Lurker.Game.Util;
 
 namespace Lurker.Game.Devices;
 
 /// <summary>A glowing part of a device (a camera's lamp, a switch's bulb): it keeps its glow when the lights go out.</summary>
 public sealed class Lamp : Behaviour
 {
-    private static readonly Dictionary<(Color, float), Material> Materials = new();
+    private static readonly SharedAssets<(Color Color, float Glow), Material> Materials = new(
+        static key => new Material("Lamp " + key.Color.ToHex()) { color = key.Color, lit = true, emission = key.Color * key.Glow },
+        static m => m.IsAlive);
 
     public PrimitiveType shape = PrimitiveType.Sphere;
     public Color color = new(1f, 0.25f, 0.2f);
@@ -24,13 +27,5 @@ public sealed class Lamp : Behaviour
         Renderer.material ??= MaterialFor(color, glow);
     }
 
-    internal static Material MaterialFor(Color color, float glow)
-    {
-        if (!Materials.TryGetValue((color, glow), out var material) || !material.IsAlive)
-        {
-            material = new Material("Lamp " + color.ToHex()) { color = color, lit = true, emission = color * glow };
-            Materials[(color, glow)] = material;
-        }
-        return material;
-    }
+    internal static Material MaterialFor(Color color, float glow) => Materials.Get((color, glow));
 }

@@ -8,6 +8,7 @@ using Lurker.Platform.Loop;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
 using Lurker.Platform.Sequences;
+using Lurker.Game.Util;
 
 namespace Lurker.Game.Devices;
 
@@ -32,10 +33,12 @@ public sealed class SecurityCamera : Behaviour
     private int _darkness;
     private bool _subscribed;
 
-    static SecurityCamera() => GameHost.StaticResets.Add(static () => OnCameraDetection = null);
-
     /// <summary>The camera alarm, raised for every ray of a camera's cone that sees the arm.</summary>
-    public static event Action? OnCameraDetection;
+    public static event Action? OnCameraDetection
+    {
+        add => GameEvents.Now.CameraDetection += value;
+        remove => GameEvents.Now.CameraDetection -= value;
+    }
 
     public bool HasDetected => _blink is not null;
 
@@ -85,7 +88,7 @@ public sealed class SecurityCamera : Behaviour
     /// </summary>
     public void Detect(Vector3 detectPosition)
     {
-        OnCameraDetection?.Invoke();
+        GameEvents.Now.CameraDetection?.Invoke();
         if (_detectedFrame != Time.FrameCount)
         {
             _detectedFrame = Time.FrameCount;
@@ -129,15 +132,9 @@ public sealed class SecurityCamera : Behaviour
         Disable();
     }
 
-    private static readonly Dictionary<Color, Material> Frozen = new();
+    private static readonly SharedAssets<Color, Material> Frozen = new(
+        static color => new Material("Camera Cone Alarm") { color = color, lit = false, transparent = true, doubleSided = true },
+        static m => m.IsAlive);
 
-    private static Material FrozenMaterial(Color color)
-    {
-        if (!Frozen.TryGetValue(color, out var material) || !material.IsAlive)
-        {
-            material = new Material("Camera Cone Alarm") { color = color, lit = false, transparent = true, doubleSided = true };
-            Frozen[color] = material;
-        }
-        return material;
-    }
+    private static Material FrozenMaterial(Color color) => Frozen.Get(color);
 }

@@ -49,28 +49,25 @@ public sealed class ShockBoss : Behaviour
     public Camera? cameraMain;
     public LayerMask castMask = LayerMask.Everything;
 
-    private static ShockBoss? instance;
     private Tween? tapTween;
     private SequenceHandle? _shock;
 
-    static ShockBoss() => GameHost.StaticResets.Add(static () => onBossShock = null);
-
     /// <summary>One call per shock dealt.</summary>
-    public static event Action? onBossShock;
+    public static event Action? onBossShock
+    {
+        add => GameEvents.Now.BossShocked += value;
+        remove => GameEvents.Now.BossShocked -= value;
+    }
 
-    public static ShockBoss? Instance => instance.Exists() ? instance : null;
+    public static ShockBoss? Instance => HostSingleton<ShockBoss>.Instance is { } live && live.Exists() ? live : null;
 
     /// <summary>True while the shock panel is up.</summary>
     public static bool IsShown => Instance is { } panel && panel.GameObject.ActiveSelf;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => HostSingleton<ShockBoss>.Claim(this);
 
-    // The published instance goes with its scene: a static left pointing here would keep the whole scene alive.
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
-    }
+    // The published instance goes with its scene: a host left holding it would keep the whole scene alive.
+    protected override void OnDestroy() => HostSingleton<ShockBoss>.Release(this);
 
     protected override void Start()
     {
@@ -153,7 +150,7 @@ public sealed class ShockBoss : Behaviour
             if (PhysicsQueries.Raycast(ray.Origin, ray.Direction, out RaycastHit hit, float.PositiveInfinity, castMask))
                 electricity!.Transform.Position = hit.Point;
         }
-        onBossShock?.Invoke();
+        GameEvents.Now.BossShocked?.Invoke();
         if (!electricity.Exists())
         {
             _shock = null;
@@ -225,5 +222,5 @@ public sealed class ShockBoss : Behaviour
         }
     }
 
-    internal static void RaiseShock() => onBossShock?.Invoke();
+    internal static void RaiseShock() => GameEvents.Now.BossShocked?.Invoke();
 }

@@ -7,6 +7,8 @@ namespace Lurker.Game.Humans;
 /// A state machine whose states are components keyed by their concrete type. A change is asked for with
 /// <see cref="MakeTransition{T}"/> and carried out at the start of the next <see cref="UpdateStates"/>: at most one
 /// change per frame, each logged as "Old -> New", and the state current after it gets that frame's update.
+/// A change to a state the machine does not have is never quiet: it logs one error naming the machine and
+/// the state asked for (once per state), and the machine stays where it is.
 /// </summary>
 public abstract class BaseFSM<TState> : Behaviour where TState : BaseFSMState
 {
@@ -17,6 +19,7 @@ public abstract class BaseFSM<TState> : Behaviour where TState : BaseFSMState
     // Kept beside the map so Initialize runs in the objects' order, whatever the map does.
     private readonly List<TState> _stateOrder = new();
     private readonly Queue<Type> _transitions = new();
+    private readonly HashSet<Type> _missingReported = new();
     private bool _started;
     private bool _reportedNoState;
 
@@ -85,7 +88,10 @@ public abstract class BaseFSM<TState> : Behaviour where TState : BaseFSMState
         {
             var type = _transitions.Dequeue();
             if (!_states.TryGetValue(type, out var next))
+            {
+                ReportMissing(type);
                 break; // the requests behind it wait for the next frame
+            }
             if (next == currentState)
                 continue;
             Log.Info($"{currentState.GetType().Name} -> {next.GetType().Name}");
@@ -96,6 +102,17 @@ public abstract class BaseFSM<TState> : Behaviour where TState : BaseFSMState
             break;
         }
         currentState.OnUpdate(dt);
+    }
+
+    /// <summary>What the log calls the owner of such a machine ("Human" for a human's).</summary>
+    protected virtual string OwnerKind => "State machine";
+
+    /// <summary>Says, once per state type, that a change to a state this machine does not have was asked for.</summary>
+    protected void ReportMissing(Type stateType)
+    {
+        if (_missingReported.Add(stateType))
+            Log.Error("{0} '{1}' has no {2}; it stays in {3}", OwnerKind, Name, stateType.Name,
+                currentState?.GetType().Name ?? "no state");
     }
 
     private void ReportNoState()

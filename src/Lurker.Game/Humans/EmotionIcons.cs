@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lurker.Platform.Templates;
 using Lurker.Platform.UI;
+using Lurker.Game.Util;
 
 namespace Lurker.Game.Humans;
 
@@ -22,19 +23,21 @@ public static class EmotionIcons
     private static readonly Color Sky = Color.FromHex("#7CC8F2");
     private static readonly Color Iris = Color.FromHex("#5E7FB8");
 
-    private static readonly Dictionary<(EmotionIcon, int), Sprite> Cache = new();
+    private static readonly SharedAssets<(EmotionIcon Icon, int Size), Sprite> Cache = new(
+        static key => Make(key.Icon, key.Size), static sprite => sprite.IsAlive && sprite.Texture.IsAlive);
     private static readonly Vector2 Centre = new(0f, 8f);
 
     public static Sprite Get(EmotionIcon icon, int size = 128)
     {
         size = Math.Clamp(size, 32, 512);
-        if (Cache.TryGetValue((icon, size), out var sprite) && sprite.IsAlive && sprite.Texture.IsAlive)
-            return sprite;
+        return Cache.Get((icon, size));
+    }
+
+    private static Sprite Make(EmotionIcon icon, int size)
+    {
         var painter = new IconPainter(size);
         Paint(painter, icon, size / 128f);
-        sprite = new Sprite(painter.ToTexture("emotion-" + icon.ToString().ToLowerInvariant()), name: NamePrefix + icon);
-        Cache[(icon, size)] = sprite;
-        return sprite;
+        return new Sprite(painter.ToTexture("emotion-" + icon.ToString().ToLowerInvariant()), name: NamePrefix + icon);
     }
 
     /// <summary>"Emotion:Name" or "Emotion:Name:size"; null when the text does not start with the prefix.</summary>

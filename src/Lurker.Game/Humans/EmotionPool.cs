@@ -17,37 +17,31 @@ internal static class EmotionPool
     /// <summary>Made at once on first use, so the first icons of an alarm cost no more than the later ones.</summary>
     internal const int Prewarm = 8;
 
-    private static SceneObject? _anchorHolder;
-    private static Emotion? _anchorTemplate;
-    private static ComponentCache<Emotion>? _anchors;
-    private static Canvas? _iconCanvas;
-    private static EmotionUI? _iconTemplate;
-    private static ComponentCache<EmotionUI>? _icons;
-    private static Canvas? _screenCanvas;
-
-    static EmotionPool() => GameHost.StaticResets.Add(Reset);
-
-    private static void Reset()
+    /// <summary>The pools of the running host's scene.</summary>
+    private sealed class Pools
     {
-        _anchorHolder = null;
-        _anchorTemplate = null;
-        _anchors = null;
-        _iconCanvas = null;
-        _iconTemplate = null;
-        _icons = null;
-        _screenCanvas = null;
+        public SceneObject? AnchorHolder;
+        public Emotion? AnchorTemplate;
+        public ComponentCache<Emotion>? Anchors;
+        public Canvas? IconCanvas;
+        public EmotionUI? IconTemplate;
+        public ComponentCache<EmotionUI>? Icons;
+        public Canvas? ScreenCanvas;
     }
+
+    private static Pools Now => GameHost.SceneLocal<Pools>();
 
     /// <summary>The game's main screen canvas, found once and kept while it is there, enabled and a root.</summary>
     public static Canvas? ScreenCanvas
     {
         get
         {
-            var canvas = _screenCanvas;
+            var pools = Now;
+            var canvas = pools.ScreenCanvas;
             if (canvas.Exists() && canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
                 return canvas;
-            _screenCanvas = Emotion.FindScreenCanvas();
-            return _screenCanvas;
+            pools.ScreenCanvas = Emotion.FindScreenCanvas();
+            return pools.ScreenCanvas;
         }
     }
 
@@ -63,30 +57,32 @@ internal static class EmotionPool
 
     private static ComponentCache<Emotion> AnchorsOf(Emotion template)
     {
-        if (_anchors is null || _anchorTemplate != template || !_anchorHolder.Exists())
+        var pools = Now;
+        if (pools.Anchors is null || pools.AnchorTemplate != template || !pools.AnchorHolder.Exists())
         {
-            _anchorHolder = new SceneObject("Emotion Anchors");
-            _anchorTemplate = template;
-            _anchors = new ComponentCache<Emotion>();
-            _anchors.Initialize(template, _anchorHolder.Transform, Prewarm);
-            foreach (var made in _anchors.Elements)
-                made.Pool = _anchors;
+            pools.AnchorHolder = new SceneObject("Emotion Anchors");
+            pools.AnchorTemplate = template;
+            pools.Anchors = new ComponentCache<Emotion>();
+            pools.Anchors.Initialize(template, pools.AnchorHolder.Transform, Prewarm);
+            foreach (var made in pools.Anchors.Elements)
+                made.Pool = pools.Anchors;
         }
-        return _anchors;
+        return pools.Anchors;
     }
 
     private static ComponentCache<EmotionUI> IconsOf(EmotionUI template, Canvas canvas)
     {
-        if (_icons is null || _iconTemplate != template || _iconCanvas != canvas)
+        var pools = Now;
+        if (pools.Icons is null || pools.IconTemplate != template || pools.IconCanvas != canvas)
         {
-            _iconCanvas = canvas;
-            _iconTemplate = template;
-            _icons = new ComponentCache<EmotionUI>();
-            _icons.Initialize(template, canvas.Transform, Prewarm);
-            foreach (var made in _icons.Elements)
-                made.Pool = _icons;
+            pools.IconCanvas = canvas;
+            pools.IconTemplate = template;
+            pools.Icons = new ComponentCache<EmotionUI>();
+            pools.Icons.Initialize(template, canvas.Transform, Prewarm);
+            foreach (var made in pools.Icons.Elements)
+                made.Pool = pools.Icons;
         }
-        return _icons;
+        return pools.Icons;
     }
 
     public static Emotion? TakeAnchor(Emotion template, Vector3 position, Quaternion rotation)

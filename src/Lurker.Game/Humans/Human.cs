@@ -33,10 +33,12 @@ public sealed class Human : Behaviour
     private bool _listening;
     private bool _watchingCameras;
 
-    static Human() => GameHost.StaticResets.Add(static () => OnLightToggle = null);
-
     /// <summary>Raised by the light system with the factor every seeing human's vision range is multiplied by.</summary>
-    public static event Action<float>? OnLightToggle;
+    public static event Action<float>? OnLightToggle
+    {
+        add => GameEvents.Now.SightScaled += value;
+        remove => GameEvents.Now.SightScaled -= value;
+    }
 
     public event Action? onEscape;
     public event Action<Human>? onTriggerHuman;
@@ -52,7 +54,7 @@ public sealed class Human : Behaviour
     public Vector3 lastDetectionPosition { get; private set; }
 
     /// <summary>Tells every human the lights changed: vision ranges are multiplied by the factor.</summary>
-    public static void ToggleLight(float multiplier) => OnLightToggle?.Invoke(multiplier);
+    public static void ToggleLight(float multiplier) => GameEvents.Now.SightScaled?.Invoke(multiplier);
 
     protected override void Awake()
     {

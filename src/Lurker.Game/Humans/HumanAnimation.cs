@@ -1,4 +1,5 @@
 using Lurker.Platform.Rendering;
+using Lurker.Game.Util;
 
 namespace Lurker.Game.Humans;
 
@@ -20,10 +21,10 @@ public static class HumanAnimation
     public static readonly int ScaredHash = Animator.StringToHash(Scared);
     public static readonly int AttackHash = Animator.StringToHash(Attack);
 
-    private static AnimatorController? _controller;
+    private static readonly SharedAsset<AnimatorController> Shared = new(Build);
 
     /// <summary>Shared by every human: the controller is data, the time in it is per animator.</summary>
-    public static AnimatorController Controller => _controller is { IsAlive: true } ? _controller : _controller = Build();
+    public static AnimatorController Controller => Shared.Get();
 
     private static AnimatorController Build()
     {

@@ -29,7 +29,7 @@ public sealed class HumanFSM : BaseFSM<HumanFSMState>
 
     protected override void Update() => UpdateStates(Time.DeltaTime);
 
-    private readonly HashSet<Type> _missingReported = new();
+    protected override string OwnerKind => "Human";
 
     /// <summary>
     /// Queues the change to T when this human has such a state. Without one it logs a single error naming the
@@ -39,9 +39,7 @@ public sealed class HumanFSM : BaseFSM<HumanFSMState>
     {
         if (GetState(typeof(T)) is null)
         {
-            if (_missingReported.Add(typeof(T)))
-                Lurker.Platform.Core.Log.Error("Human '{0}' has no {1}; it stays in {2}", Name, typeof(T).Name,
-                    CurrentState?.GetType().Name ?? "no state");
+            ReportMissing(typeof(T));
             return false;
         }
         MakeTransition<T>();

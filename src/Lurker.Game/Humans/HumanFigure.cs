@@ -2,6 +2,7 @@ using System.Numerics;
 using Lurker.Platform.Navigation;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
+using Lurker.Game.Util;
 
 namespace Lurker.Game.Humans;
 
@@ -20,7 +21,8 @@ public sealed partial class HumanFigure : Behaviour
     public HumanController? controller;
     public NavAgent? agent;
 
-    private static readonly Dictionary<Color, Material> Materials = new();
+    private static readonly SharedAssets<Color, Material> Materials = new(
+        static color => new Material("Human " + color.ToHex()) { color = color, lit = true }, static m => m.IsAlive);
 
     private Transform _hips = null!, _chest = null!, _head = null!;
     private Transform _armL = null!, _armR = null!, _legL = null!, _legR = null!;
@@ -47,13 +49,5 @@ public sealed partial class HumanFigure : Behaviour
             PoseFigure();
     }
 
-    private static Material MaterialFor(Color color)
-    {
-        if (!Materials.TryGetValue(color, out var material) || !material.IsAlive)
-        {
-            material = new Material("Human " + color.ToHex()) { color = color, lit = true };
-            Materials[color] = material;
-        }
-        return material;
-    }
+    private static Material MaterialFor(Color color) => Materials.Get(color);
 }

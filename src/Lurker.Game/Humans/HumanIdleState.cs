@@ -30,7 +30,7 @@ public sealed class HumanIdleState : HumanFSMState
         if (TryGoCatched() || TryGoAttackOrFright())
             return;
         if (Patrols)
-            fsm.MakeTransition<HumanPatrolState>();
+            GoTo<HumanPatrolState>();
     }
 
     private void OnCameraDetect()

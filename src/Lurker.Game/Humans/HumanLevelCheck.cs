@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Lurker.Game.Flow;
@@ -68,11 +69,11 @@ public static class HumanLevelCheck
     }
 
     /// <summary>Every human needs the alarm and contact states its routine routes to.</summary>
-    private static readonly Type[] Reactions =
-    {
+    private static readonly ImmutableArray<Type> Reactions =
+    [
         typeof(HumanCatchedState), typeof(HumanScaredState), typeof(HumanCameraDetectState),
         typeof(HumanFindBellState), typeof(HumanExitRunState), typeof(HumanAttackState),
-    };
+    ];
 
     /// <summary>Taps a player is sure to manage in a second; the boss's regain must lose to them.</summary>
     public const float SureTapsPerSecond = 5f;

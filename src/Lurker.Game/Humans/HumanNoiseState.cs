@@ -52,8 +52,8 @@ public sealed class HumanNoiseState : HumanFSMState
         Controller.SetAnimatorBool(NoiseParameter, false);
         _look = null;
         if (Patrols)
-            fsm.MakeTransition<HumanPatrolState>();
+            GoTo<HumanPatrolState>();
         else
-            fsm.MakeTransition<HumanIdleState>();
+            GoTo<HumanIdleState>();
     }
 }

@@ -38,7 +38,7 @@ public sealed class HumanPatrolState : HumanFSMState
         }
         if (!Patrols)
         {
-            fsm.MakeTransition<HumanIdleState>();
+            GoTo<HumanIdleState>();
             return;
         }
         if (TryGoAttackOrFright())

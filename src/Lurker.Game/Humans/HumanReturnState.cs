@@ -39,6 +39,6 @@ public sealed class HumanReturnState : HumanFSMState
             }
         }
         if (Controller.IsDestinationReached)
-            fsm.MakeTransition<HumanIdleState>();
+            GoTo<HumanIdleState>();
     }
 }

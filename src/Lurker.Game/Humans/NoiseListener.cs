@@ -10,9 +10,13 @@ namespace Lurker.Game.Humans;
 /// </summary>
 public sealed class NoiseListener : Component
 {
-    private static readonly List<NoiseListener> noiseListeners = new();
+    /// <summary>The enabled listeners of the running host's scene, in the order they started listening.</summary>
+    private sealed class Registry
+    {
+        public readonly List<NoiseListener> Listening = new();
+    }
 
-    static NoiseListener() => GameHost.StaticResets.Add(static () => noiseListeners.Clear());
+    private static List<NoiseListener> noiseListeners => GameHost.SceneLocal<Registry>().Listening;
 
     /// <summary>Raised with the source when this listener hears a noise.</summary>
     public event Action<NoiseSource>? OnNoiseHeared;
@@ -27,9 +31,10 @@ public sealed class NoiseListener : Component
         Vector3 origin = source.Transform.Position;
         float reach = source.radius * source.radius;
         // By index: a handler may start or stop a listener, and nothing here should allocate.
-        for (int i = 0; i < noiseListeners.Count; i++)
+        var listening = noiseListeners;
+        for (int i = 0; i < listening.Count; i++)
         {
-            var listener = noiseListeners[i];
+            var listener = listening[i];
             if (!listener.Exists() || !listener.IsActiveAndEnabled)
                 continue;
             if (Vector3.DistanceSquared(listener.Transform.Position, origin) <= reach)

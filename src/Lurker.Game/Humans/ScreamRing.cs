@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
+using Lurker.Game.Util;
 
 namespace Lurker.Game.Humans;
 
@@ -13,7 +14,7 @@ public sealed class ScreamRing : Behaviour
     public const float Seconds = 0.9f;
     private const float Height = 0.05f;
     private static readonly Color RingColor = new(1f, 0.3f, 0.25f);
-    private static Mesh? _mesh;
+    private static readonly SharedAsset<Mesh> RingMesh = new(static () => PrimitiveMeshes.CreateTorus(1f, 0.04f, 64, 4, "Scream Ring"));
 
     private Material? _material;
     private float _time;
@@ -23,8 +24,7 @@ public sealed class ScreamRing : Behaviour
     public static ScreamRing Create()
     {
         var obj = new SceneObject("Scream Ring") { Layer = GameLayers.Decor };
-        _mesh = _mesh is { IsAlive: true } ? _mesh : PrimitiveMeshes.CreateTorus(1f, 0.04f, 64, 4, "Scream Ring");
-        obj.AddComponent<MeshFilter>().mesh = _mesh;
+        obj.AddComponent<MeshFilter>().mesh = RingMesh.Get();
         var ring = obj.AddComponent<ScreamRing>();
         ring._material = new Material("Scream Ring") { color = RingColor, lit = false, transparent = true, emission = RingColor * 0.5f };
         obj.AddComponent<MeshRenderer>().material = ring._material;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Lurker.Game.Flow;
+using Lurker.Platform.Hosting;
 using Lurker.Platform.Physics;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
 using PhysicsQueries = Lurker.Platform.Physics.Physics;
+using Lurker.Game.Util;
 
 namespace Lurker.Game.Humans;
 
@@ -17,10 +19,17 @@ public sealed class Vision : Behaviour
 {
     // Enough for a ray that runs along the whole arm and still finds the wall behind it.
     private const int MaxHitsPerRay = 128;
-    // Shared by every cone: one casts at a time, and each ray's hits are read before the next fan.
-    private static RaycastHit[] Hits = Array.Empty<RaycastHit>();
-    private static int[] Counts = Array.Empty<int>();
-    private static Material? _coneMaterial;
+    /// <summary>
+    /// The hit buffers, shared by every cone of a host: one casts at a time, and each ray's hits are read
+    /// before the next fan. Kept by the host, so cones of two games on two threads never share them.
+    /// </summary>
+    private sealed class Scratch
+    {
+        public RaycastHit[] Hits = Array.Empty<RaycastHit>();
+        public int[] Counts = Array.Empty<int>();
+    }
+    private static readonly SharedAsset<Material> Cone = new(static () =>
+        new Material("Vision Cone") { color = Color.White, lit = false, transparent = true, doubleSided = true });
 
     public MeshFilter? meshFilter;
     public MeshRenderer? meshRenderer;
@@ -114,10 +123,11 @@ public sealed class Vision : Behaviour
             _directions = new Vector3[count];
             _sightings = new Vector3[count];
         }
-        if (Counts.Length < count)
+        var scratch = GameHost.Local<Scratch>();
+        if (scratch.Counts.Length < count)
         {
-            Counts = new int[count];
-            Hits = new RaycastHit[count * MaxHitsPerRay];
+            scratch.Counts = new int[count];
+            scratch.Hits = new RaycastHit[count * MaxHitsPerRay];
         }
         Vector3 p = _transform.Position;
         float yaw = _transform.EulerAngles.Y;
@@ -130,11 +140,11 @@ public sealed class Vision : Behaviour
             _directions[i] = MathX.Normalized(new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi)));
         }
         // One query for the whole fan: a ray each would walk past every other human in the level.
-        PhysicsQueries.RaycastFan(p, _directions.AsSpan(0, count), radius, Hits, MaxHitsPerRay, Counts, _layerToRaycast);
+        PhysicsQueries.RaycastFan(p, _directions.AsSpan(0, count), radius, scratch.Hits, MaxHitsPerRay, scratch.Counts, _layerToRaycast);
         int seen = 0;
         for (int i = 0; i < count; i++)
         {
-            Vector3 end = RayEnd(i, p, _directions[i], ref seen);
+            Vector3 end = RayEnd(scratch, i, p, _directions[i], ref seen);
             _ends[i] = new Vector3(end.X * cos - end.Z * sin, height, end.X * sin + end.Z * cos);
         }
         // Told only once the shared hit buffers are read: a handler may well make another cone look.
@@ -144,12 +154,12 @@ public sealed class Vision : Behaviour
     }
 
     /// <summary>One ray: reports the target if it is the nearest hit, and ends at the first hit that is not the target.</summary>
-    private Vector3 RayEnd(int ray, Vector3 p, Vector3 d, ref int seen)
+    private Vector3 RayEnd(Scratch scratch, int ray, Vector3 p, Vector3 d, ref int seen)
     {
-        int hits = Counts[ray];
+        int hits = scratch.Counts[ray];
         if (hits == 0)
             return d * radius;
-        var rayHits = Hits.AsSpan(ray * MaxHitsPerRay, hits);
+        var rayHits = scratch.Hits.AsSpan(ray * MaxHitsPerRay, hits);
         // Hits come nearest first, by distance along the ray, which orders them as distance from p does.
         if (rayHits[0].Collider.CompareTag(_targetTag))
             _sightings[seen++] = rayHits[0].Point;
@@ -174,13 +184,5 @@ public sealed class Vision : Behaviour
         VisionConeMesh.Build(_mesh!, _ends.AsSpan(0, count), WedgeLocalHeight(),
             new VisionConeMesh.Style(coneColor, coneFarColor, coneEdgeColor, coneEdgeInner, coneEdgeOuter));
 
-    private static Material ConeMaterial
-    {
-        get
-        {
-            if (_coneMaterial is null || !_coneMaterial.IsAlive)
-                _coneMaterial = new Material("Vision Cone") { color = Color.White, lit = false, transparent = true, doubleSided = true };
-            return _coneMaterial;
-        }
-    }
+    private static Material ConeMaterial => Cone.Get();
 }

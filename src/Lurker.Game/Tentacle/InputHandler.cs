@@ -13,24 +13,16 @@ namespace Lurker.Game.Tentacle;
 [UpdateOrder(UpdateOrder.Input)]
 public sealed class InputHandler : Behaviour
 {
-    private static InputHandler? instance;
-
     [NotSerialized] public Action<Vector2>? onTapDown;
     [NotSerialized] public Action<Vector2>? onTapHold;
     [NotSerialized] public Action<Vector2>? onTapUp;
 
-    static InputHandler() => GameHost.StaticResets.Add(static () => instance = null);
+    public static InputHandler? Instance => HostSingleton<InputHandler>.Instance;
 
-    public static InputHandler? Instance => instance;
+    protected override void Awake() => HostSingleton<InputHandler>.Claim(this);
 
-    protected override void Awake() => instance = this;
-
-    // The published instance goes with its scene: a static left pointing here would keep the whole scene alive.
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
-    }
+    // The published instance goes with its scene: a host left holding it would keep the whole scene alive.
+    protected override void OnDestroy() => HostSingleton<InputHandler>.Release(this);
 
     protected override void Update()
     {

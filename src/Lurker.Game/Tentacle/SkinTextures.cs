@@ -1,5 +1,6 @@
 using Lurker.Platform.Core;
 using Lurker.Platform.Rendering;
+using Lurker.Game.Util;
 
 namespace Lurker.Game.Tentacle;
 
@@ -26,18 +27,14 @@ internal static class SkinTextures
 {
     private const int Size = 64;
 
-    private static readonly Dictionary<SkinTexture, Texture2D> Cache = new();
+    private static readonly SharedAssets<SkinTexture, Texture2D> Cache = new(Paint, static t => t.IsAlive);
 
     /// <summary>The shared texture of a kind; null for <see cref="SkinTexture.None"/>.</summary>
     public static Texture2D? Get(SkinTexture kind)
     {
         if (kind == SkinTexture.None)
             return null;
-        if (Cache.TryGetValue(kind, out var texture) && texture.IsAlive)
-            return texture;
-        texture = Paint(kind);
-        Cache[kind] = texture;
-        return texture;
+        return Cache.Get(kind);
     }
 
     /// <summary>The grey of a kind at texture coordinates (any values; the pattern tiles), 0..1.</summary>
@@ -71,25 +68,25 @@ internal static class SkinTextures
     }
 
     // Spot centres in tile units with their radii; they wrap across the edges.
-    private static readonly float[] DappleSpots =
-    {
+    private static ReadOnlySpan<float> DappleSpots =>
+    [
         0.18f, 0.22f, 0.13f,
         0.62f, 0.12f, 0.10f,
         0.42f, 0.58f, 0.15f,
         0.85f, 0.66f, 0.11f,
         0.12f, 0.84f, 0.09f,
         0.70f, 0.93f, 0.08f,
-    };
+    ];
 
-    private static readonly float[] BoldSpots =
-    {
+    private static ReadOnlySpan<float> BoldSpots =>
+    [
         0.22f, 0.25f, 0.17f,
         0.72f, 0.20f, 0.14f,
         0.48f, 0.68f, 0.19f,
         0.05f, 0.72f, 0.12f,
-    };
+    ];
 
-    private static float SpotField(float u, float v, float[] spots)
+    private static float SpotField(float u, float v, ReadOnlySpan<float> spots)
     {
         float spot = 0f;
         for (int s = 0; s < spots.Length; s += 3)

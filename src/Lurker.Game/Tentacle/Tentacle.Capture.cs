@@ -145,42 +145,12 @@ public sealed partial class Tentacle
 
         while (collidersList.Count >= 2)
         {
-            TwinePullStep();
+            PullStep(TwinePulledInDistanceSq, hookLeadsToCoil: true);
             yield return null;
         }
 
         foreach (var step in SwallowAndRegrow())
             yield return step;
-    }
-
-    private void TwinePullStep()
-    {
-        int n = collidersList.Count;
-        var last = collidersList[n - 1];
-        Vector3 from = last.Transform.Position;
-        Vector3 previous = collidersList[n - 2].Transform.Position;
-        float step = PullStepLength();
-        Vector3 to = MathX.MoveTowards(from, previous, step);
-
-        last.Transform.Position = to;
-        tentacleDrawer?.SetPointPosition(n - 1, to);
-        capture?.SetPosition(to);
-        if (hook is not null)
-        {
-            Vector3 coil = CoilMiddle();
-            hook.MovePosition(MathX.MoveTowards(hook.Transform.Position, coil, HookLeadFactor * step));
-        }
-        length = MathF.Max(0f, length - Vector3.Distance(from, to));
-        RaiseLength();
-
-        if (Vector3.DistanceSquared(to, previous) < TwinePulledInDistanceSq)
-        {
-            _pool!.Release(last);
-            tentacleDrawer?.RemovePointAt(n - 1);
-            collidersList.RemoveAt(n - 1);
-        }
-        if (n - 1 == initialPositions.Count)
-            _events?.OnTentacleStartSink?.Invoke(this);
     }
 
     /// <summary>Mean of the curve points that draw the coil (the last twineCount points).</summary>
@@ -194,11 +164,5 @@ public sealed partial class Tentacle
         for (int i = curve.Count - count; i < curve.Count; i++)
             sum += curve.GetPointPosition(i);
         return sum / count;
-    }
-
-    private float PullStepLength()
-    {
-        float multiplier = settings!.tentacleSpeedMultiplier;
-        return Time.DeltaTime * settings.onePointContractionTime * (multiplier != 0f ? ShrinkTimeMult / multiplier : 0f);
     }
 }

@@ -45,7 +45,7 @@ public sealed partial class Tentacle
 
         while (collidersList.Count >= 2)
         {
-            PullStep();
+            PullStep(PulledInDistanceSq, hookLeadsToCoil: false);
             yield return null;
         }
 
@@ -86,25 +86,30 @@ public sealed partial class Tentacle
         }
     }
 
-    /// <summary>One frame of the pull: the end slides back onto the point before it and is dropped when it gets there.</summary>
-    private void PullStep()
+    /// <summary>
+    /// One frame of a pull: the end slides back onto the point before it and is dropped once within
+    /// <paramref name="droppedWithinSq"/> (squared) of it. The hook rides on the end, or in a twine leads
+    /// ahead of it towards the middle of the coil.
+    /// </summary>
+    private void PullStep(float droppedWithinSq, bool hookLeadsToCoil)
     {
         int n = collidersList.Count;
         var last = collidersList[n - 1];
         Vector3 from = last.Transform.Position;
         Vector3 previous = collidersList[n - 2].Transform.Position;
-        float multiplier = settings!.tentacleSpeedMultiplier;
-        float step = Time.DeltaTime * settings.onePointContractionTime * (multiplier != 0f ? ShrinkTimeMult / multiplier : 0f);
+        float step = PullStepLength();
         Vector3 to = MathX.MoveTowards(from, previous, step);
 
         last.Transform.Position = to;
-        hook?.MovePosition(to);
         tentacleDrawer?.SetPointPosition(n - 1, to);
         capture?.SetPosition(to);
+        // The coil is read from the drawn curve, so the hook moves after the end is drawn where it is.
+        if (hook is not null)
+            hook.MovePosition(hookLeadsToCoil ? MathX.MoveTowards(hook.Transform.Position, CoilMiddle(), HookLeadFactor * step) : to);
         length = MathF.Max(0f, length - Vector3.Distance(from, to));
         RaiseLength();
 
-        if (Vector3.DistanceSquared(to, previous) < PulledInDistanceSq)
+        if (Vector3.DistanceSquared(to, previous) < droppedWithinSq)
         {
             _pool!.Release(last);
             tentacleDrawer?.RemovePointAt(n - 1);
@@ -112,5 +117,11 @@ public sealed partial class Tentacle
         }
         if (n - 1 == initialPositions.Count)
             _events?.OnTentacleStartSink?.Invoke(this);
+    }
+
+    private float PullStepLength()
+    {
+        float multiplier = settings!.tentacleSpeedMultiplier;
+        return Time.DeltaTime * settings.onePointContractionTime * (multiplier != 0f ? ShrinkTimeMult / multiplier : 0f);
     }
 }

@@ -33,13 +33,19 @@ public sealed partial class Tentacle : Behaviour
     public float navmeshMaxPath = 5f;
     [Serialized] private Events? _events;
 
-    private static Tentacle? tentacleSingleton;
-
     /// <summary>Drawn-out length changed: (current length, maxLenght).</summary>
-    public static Action<float, float>? OnChangeLenght;
+    public static Action<float, float>? OnChangeLenght
+    {
+        get => GameEvents.Now.ArmLengthChanged;
+        set => GameEvents.Now.ArmLengthChanged = value;
+    }
 
     /// <summary>A stretch went through (a point added, or a turn refused or taken back) without over-stretching.</summary>
-    public static Action? OnMove;
+    public static Action? OnMove
+    {
+        get => GameEvents.Now.ArmMoved;
+        set => GameEvents.Now.ArmMoved = value;
+    }
 
     private readonly List<SceneObject> collidersList = new();
     private readonly List<Vector3> initialPositions = new();
@@ -55,18 +61,11 @@ public sealed partial class Tentacle : Behaviour
     /// <summary>Body points made a frame while the level settles, until there are enough for the longest arm.</summary>
     private const int SparePointsPerFrame = 48;
 
-    static Tentacle() => GameHost.StaticResets.Add(static () =>
-    {
-        tentacleSingleton = null;
-        OnChangeLenght = null;
-        OnMove = null;
-    });
-
     /// <summary>The live arm, or null when the scene has none.</summary>
-    public static Tentacle? Instance => tentacleSingleton;
-    public static bool IsShrinking => tentacleSingleton is { } t && t.isShrinking;
-    public static TentacleHook? Hook => tentacleSingleton?.hook;
-    public static Tip? Tip => tentacleSingleton?.tip;
+    public static Tentacle? Instance => HostSingleton<Tentacle>.Instance;
+    public static bool IsShrinking => Instance is { } t && t.isShrinking;
+    public static TentacleHook? Hook => Instance?.hook;
+    public static Tip? Tip => Instance?.tip;
 
     /// <summary>Speed factor of the contraction (the boss's tug of war writes it).</summary>
     public float ShrinkTimeMult { get; set; } = 1f;
@@ -90,7 +89,7 @@ public sealed partial class Tentacle : Behaviour
 
     protected override void Awake()
     {
-        tentacleSingleton = this;
+        HostSingleton<Tentacle>.Claim(this);
         settings ??= TentacleSettings.Instance;
         // Every listener loads the hub by the same path, so a scene that did not wire it still shares one.
         _events ??= Resources.Load<Events>(Events.ResourcePathName);
@@ -152,6 +151,9 @@ public sealed partial class Tentacle : Behaviour
         tentacleController?.Dispose();
         tentacleController = null;
     }
+
+    // The live arm goes with its scene: a host left holding it would keep the whole scene alive.
+    protected override void OnDestroy() => HostSingleton<Tentacle>.Release(this);
 
     protected override void Update()
     {

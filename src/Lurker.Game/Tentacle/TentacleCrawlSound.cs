@@ -3,6 +3,7 @@ using Lurker.Game.Services;
 using Lurker.Platform.Audio;
 using Lurker.Platform.Loop;
 using Lurker.Platform.Scene;
+using Lurker.Game.Util;
 
 namespace Lurker.Game.Tentacle;
 
@@ -15,7 +16,7 @@ namespace Lurker.Game.Tentacle;
 [UpdateOrder(UpdateOrder.Arm)]
 public sealed class TentacleCrawlSound : Behaviour
 {
-    private static AudioClip? sharedClip;
+    private static readonly SharedAsset<AudioClip> SharedClip = new(SynthClips.CrawlLoop);
 
     public AudioSource? source;
     public float volume = 0.55f;
@@ -29,8 +30,7 @@ public sealed class TentacleCrawlSound : Behaviour
     protected override void Awake()
     {
         source ??= GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
-        sharedClip ??= SynthClips.CrawlLoop();
-        source.clip = sharedClip;
+        source.clip = SharedClip.Get();
         source.loop = true;
         source.volume = volume;
         source.playOnAwake = true;

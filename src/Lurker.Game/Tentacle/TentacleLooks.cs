@@ -9,12 +9,23 @@ namespace Lurker.Game.Tentacle;
 /// </summary>
 public static class TentacleLooks
 {
-    public static Func<TentacleLook?>? CurrentSkin;
-    public static Func<TentacleLook?>? CurrentPortal;
-
-    static TentacleLooks() => GameHost.StaticResets.Add(static () =>
+    /// <summary>The lookups the running host's shop installed.</summary>
+    private sealed class State
     {
-        CurrentSkin = null;
-        CurrentPortal = null;
-    });
+        public Func<TentacleLook?>? Skin, Portal;
+    }
+
+    private static State Now => GameHost.Local<State>();
+
+    public static Func<TentacleLook?>? CurrentSkin
+    {
+        get => Now.Skin;
+        set => Now.Skin = value;
+    }
+
+    public static Func<TentacleLook?>? CurrentPortal
+    {
+        get => Now.Portal;
+        set => Now.Portal = value;
+    }
 }

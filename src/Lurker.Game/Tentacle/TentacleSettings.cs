@@ -1,5 +1,4 @@
 using Lurker.Platform.Core;
-using Lurker.Platform.Hosting;
 using Lurker.Platform.Physics;
 using Lurker.Platform.Resources;
 using Lurker.Platform.Scene;
@@ -14,10 +13,14 @@ public sealed class TentacleSettings : SettingsAsset
 {
     public const string ResourcePathName = "Settings/TentacleSettings";
 
-    private static TentacleSettings? instance;
+    private static readonly SettingsSlot<TentacleSettings> Slot = new(ResourcePathName);
 
     /// <summary>Raised by every write of <see cref="UseTapControl"/>, even when the value does not change.</summary>
-    public static Action? OnChangeControls;
+    public static Action? OnChangeControls
+    {
+        get => GameEvents.Now.ControlsChanged;
+        set => GameEvents.Now.ControlsChanged = value;
+    }
 
     public SceneObject? colliderTemplate;
     public float height = 0.5f;
@@ -39,23 +42,8 @@ public sealed class TentacleSettings : SettingsAsset
     public float tentacleTapSpeed = 10f;
     [NotSerialized] public float tentacleSpeedMultiplier = 1f;
 
-    static TentacleSettings() => GameHost.StaticResets.Add(static () =>
-    {
-        instance = null;
-        OnChangeControls = null;
-    });
-
     /// <summary>The shipped asset, loaded on first use; null when the resource is missing or of another type.</summary>
-    public static TentacleSettings? Instance
-    {
-        get
-        {
-            if (instance.Exists())
-                return instance;
-            instance = Resources.Load<TentacleSettings>(ResourcePathName);
-            return instance;
-        }
-    }
+    public static TentacleSettings? Instance => Slot.Get();
 
     public SceneObject? ColliderTemplate => colliderTemplate;
     public float Height => height;

@@ -1,6 +1,7 @@
 using Lurker.Platform.Physics;
 using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
+using Lurker.Game.Util;
 
 namespace Lurker.Game.World;
 
@@ -10,7 +11,10 @@ namespace Lurker.Game.World;
 /// </summary>
 public sealed class Block : Behaviour
 {
-    private static readonly Dictionary<(Color, bool), Material> Materials = new();
+    // One shared material per colour keeps draw state changes down.
+    private static readonly SharedAssets<(Color Color, bool Transparent), Material> Materials = new(
+        static key => new Material("Block " + key.Color.ToHex()) { color = key.Color, lit = true, transparent = key.Transparent },
+        static m => m.IsAlive);
 
     public PrimitiveType shape = PrimitiveType.Cube;
     public Color color = Color.White;
@@ -102,14 +106,5 @@ public sealed class Block : Behaviour
         return new Material(texture.Name) { color = Color.White, texture = texture, lit = true, transparent = transparent };
     }
 
-    /// <summary>One shared material per colour keeps draw state changes down.</summary>
-    private static Material MaterialFor(Color color, bool transparent)
-    {
-        if (!Materials.TryGetValue((color, transparent), out var material))
-        {
-            material = new Material("Block " + color.ToHex()) { color = color, lit = true, transparent = transparent };
-            Materials[(color, transparent)] = material;
-        }
-        return material;
-    }
+    private static Material MaterialFor(Color color, bool transparent) => Materials.Get((color, transparent));
 }

@@ -1,4 +1,5 @@
 using Lurker.Platform.Rendering;
+using System.Collections.Concurrent;
 
 namespace Lurker.Game.World;
 
@@ -13,16 +14,15 @@ internal static class PatternTextures
     private const int PixelsPerUnit = 32;
     private const int MaxSide = 1024;
     // A texture painted here or being painted on the thread pool; painting reads nothing shared.
-    private static readonly Dictionary<(BlockPattern, Color, int, int), Task<Texture2D>> Cache = new();
+    // Shared by every run, whose hosts may ask from several threads: each texture is painted once.
+    private static readonly ConcurrentDictionary<(BlockPattern, Color, int, int), Lazy<Task<Texture2D>>> Cache = new();
 
     public static Texture2D Get(BlockPattern pattern, Color color, float width, float depth)
     {
         var key = Key(pattern, color, width, depth);
         if (Cache.TryGetValue(key, out var cached))
-            return cached.Result; // waits only if its painting has not finished yet
-        var texture = Paint(key);
-        Cache[key] = Task.FromResult(texture);
-        return texture;
+            return cached.Value.Result; // waits only if its painting has not finished yet
+        return Cache.GetOrAdd(key, static k => new Lazy<Task<Texture2D>>(() => Task.FromResult(Paint(k)))).Value.Result;
     }
 
     /// <summary>Starts painting the texture on the thread pool unless it is painted or under way already.</summary>
@@ -30,7 +30,7 @@ internal static class PatternTextures
     {
         var key = Key(pattern, color, width, depth);
         if (!Cache.ContainsKey(key))
-            Cache[key] = Task.Run(() => Paint(key));
+            _ = Cache.GetOrAdd(key, static k => new Lazy<Task<Texture2D>>(() => Task.Run(() => Paint(k)))).Value;
     }
 
     private static (BlockPattern, Color, int, int) Key(BlockPattern pattern, Color color, float width, float depth)

@@ -91,19 +91,31 @@ public sealed class BaseFSMTests : IDisposable
     }
 
     [Fact]
-    public void An_unregistered_request_loses_this_frame_and_the_one_behind_it_runs_next_frame()
+    public void An_unregistered_request_is_reported_loses_this_frame_and_the_one_behind_it_runs_next_frame()
     {
         var (machine, a, b, _) = Build();
         _game.Step();
+        _game.LogSink.Clear();
 
         machine.MakeTransition<ProbeUnused>();
         machine.MakeTransition<ProbeB>();
         _game.Step();
         Assert.Same(a, machine.CurrentState);
         Assert.Equal(1, machine.PendingTransitions);
+        var error = Assert.Single(_game.LogSink.Lines, l => l.Level == Lurker.Platform.Core.LogLevel.Error).Message;
+        Assert.Contains("'Probe'", error);
+        Assert.Contains(nameof(ProbeUnused), error);
+        Assert.Contains(nameof(ProbeA), error);
 
         _game.Step();
         Assert.Same(b, machine.CurrentState);
+
+        // Asked again, it is dropped again but not reported twice.
+        machine.MakeTransition<ProbeUnused>();
+        _game.Step();
+        Assert.Same(b, machine.CurrentState);
+        Assert.Equal(0, machine.PendingTransitions);
+        Assert.Equal(1, _game.LogSink.Count(Lurker.Platform.Core.LogLevel.Error));
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using System.Numerics;
 using Lurker.Game.Flow;
 using Lurker.Game.Humans;
 using Lurker.Platform.Feedback;
-using Lurker.Platform.Resources;
 using Lurker.Platform.Scene;
 using Lurker.Platform.Sequences;
 
@@ -41,10 +40,7 @@ public sealed class CameraFeel : Behaviour
     private float _chewWiggleFreqMax;
     private bool _recorded;
 
-    private Action<Tentacle>? _onCapture;
-    private Action<Tentacle, Human?>? _onStartShrink;
-    private Action<Tentacle>? _onStartSink;
-    private Action<Tentacle>? _onStartSwallow;
+    private ArmMoments? _moments;
     private WaitForSeconds? _chewWait;
 
     public Vector3 PositionOrig => _positionOrig;
@@ -63,28 +59,13 @@ public sealed class CameraFeel : Behaviour
 
     protected override void OnEnable()
     {
-        _events ??= Resources.Load<Events>(Events.ResourcePathName);
-        if (_events is null)
-            return;
-        _onCapture ??= OnCapture;
-        _onStartShrink ??= OnStartShrink;
-        _onStartSink ??= OnStartSink;
-        _onStartSwallow ??= OnStartSwallow;
-        _events.OnTentacleCapture += _onCapture;
-        _events.OnTentacleStartShrink += _onStartShrink;
-        _events.OnTentacleStartSink += _onStartSink;
-        _events.OnTentacleStartSwallow += _onStartSwallow;
+        _moments ??= new ArmMoments(OnCapture, OnStartShrink, OnStartSink, OnStartSwallow, atSwallowStart: true);
+        _moments.Join(ref _events);
     }
 
     protected override void OnDisable()
     {
-        if (_events is not null)
-        {
-            _events.OnTentacleCapture -= _onCapture;
-            _events.OnTentacleStartShrink -= _onStartShrink;
-            _events.OnTentacleStartSink -= _onStartSink;
-            _events.OnTentacleStartSwallow -= _onStartSwallow;
-        }
+        _moments?.Leave();
         StopAllSequences();
         StopAll(0f);
     }

@@ -1,7 +1,6 @@
 using System.Collections;
 using Lurker.Game.Flow;
 using Lurker.Game.Humans;
-using Lurker.Platform.Resources;
 using Lurker.Platform.Scene;
 using Lurker.Platform.Sequences;
 using Lurker.Platform.Services;
@@ -22,38 +21,19 @@ public sealed class TentacleHaptics : Behaviour
     [Serialized] private float _shinkDelay = 0.05f;
     [Serialized] private Events? _events;
 
-    private Action<Tentacle>? _onCapture;
-    private Action<Tentacle, Human?>? _onStartShrink;
-    private Action<Tentacle>? _onStartSink;
-    private Action<Tentacle>? _onSwallow;
+    private ArmMoments? _moments;
 
     public Events? EventHub => _events;
 
     protected override void OnEnable()
     {
-        // Every listener loads the hub by the same path, so a scene that did not wire it still shares one.
-        _events ??= Resources.Load<Events>(Events.ResourcePathName);
-        if (_events is null)
-            return;
-        _onCapture ??= OnCapture;
-        _onStartShrink ??= OnStartShrink;
-        _onStartSink ??= OnStartSink;
-        _onSwallow ??= OnSwallow;
-        _events.OnTentacleCapture += _onCapture;
-        _events.OnTentacleStartShrink += _onStartShrink;
-        _events.OnTentacleStartSink += _onStartSink;
-        _events.OnTentacleSwallow += _onSwallow;
+        _moments ??= new ArmMoments(OnCapture, OnStartShrink, OnStartSink, OnSwallow, atSwallowStart: false);
+        _moments.Join(ref _events);
     }
 
     protected override void OnDisable()
     {
-        if (_events is not null)
-        {
-            _events.OnTentacleCapture -= _onCapture;
-            _events.OnTentacleStartShrink -= _onStartShrink;
-            _events.OnTentacleStartSink -= _onStartSink;
-            _events.OnTentacleSwallow -= _onSwallow;
-        }
+        _moments?.Leave();
         StopAllSequences();
     }
 
