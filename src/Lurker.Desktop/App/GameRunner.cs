@@ -98,7 +98,6 @@ public sealed class GameRunner
             Log.Warning("Cannot write to the data folder '{0}' ({1}); running without a log file, analytics or screenshots", folders.Data, dataProblem);
         if (locking == InstanceLock.Outcome.CannotLock)
             Log.Warning("Cannot lock the settings folder '{0}' ({1}); a second game started on it would not be stopped", folders.Settings, lockProblem);
-        CrashReportWriter.Version = Program.VersionText;
         CrashReportWriter.Install();
         FileLogSink? file = null;
         if (dataDir is not null)
@@ -351,7 +350,6 @@ public sealed class GameRunner
         }
         finally
         {
-            CrashReporting.DataDirectory = null;
             services?.Dispose();
             watcher?.Dispose();
             if (watchOverlay is not null && window is not null)

@@ -11,22 +11,24 @@ namespace Lurker.Game.Services;
 /// </summary>
 public sealed class InternetConnectionCheck : Behaviour
 {
-    private static bool _offline;
-
-    static InternetConnectionCheck() => GameHost.StaticResets.Add(static () => _offline = false);
+    /// <summary>Whether the running host was started offline.</summary>
+    private sealed class State
+    {
+        public bool Offline;
+    }
 
     /// <summary>Forced off by the command line's --offline.</summary>
     public static bool Offline
     {
-        get => _offline;
+        get => GameHost.Local<State>().Offline;
         set
         {
-            _offline = value;
+            GameHost.Local<State>().Offline = value;
             Connectivity.Current.ForcedOffline = value;
         }
     }
 
-    public static bool InternetConnectionAndAds => !_offline && Advertisement.Instance is not null && Connectivity.IsReachable;
+    public static bool InternetConnectionAndAds => !Offline && Advertisement.Instance is not null && Connectivity.IsReachable;
 
     protected override void Update() => Connectivity.Current.Tick(Time.UnscaledTimeSinceStart);
 }

@@ -11,7 +11,7 @@ public static class EndPanels
 
     public static WinView BuildWin(Transform canvas)
     {
-        var card = Card(canvas, "Win View", "DELICIOUS!", Palette.Slime, new Vector2(860f, 940f), out var body);
+        var card = DialogCard.Build(canvas, "Win View", "DELICIOUS!", Palette.Slime, new Vector2(860f, 940f), DialogCard.Look.Panel, out var body);
 
         var stats = UIFactory.CreateRect("Stats Panel", body, new Vector2(780f, 300f));
         stats.anchoredPosition = new Vector2(0f, 140f);
@@ -34,14 +34,7 @@ public static class EndPanels
 
         view.multiplicator = BuildMultiplierBar(body);
 
-        var ad = UIFactory.CreateButton(body, "Ad Button", "", WideButton, Palette.Slime, Palette.Ink);
-        ad.RectTransform.anchoredPosition = new Vector2(0f, -255f);
-        var adIcon = UIFactory.CreateImage(ad.Transform, "Play Icon", SpriteFactory.Icon(UIIcon.Play), Palette.Ink, new Vector2(64f, 64f));
-        adIcon.raycastTarget = false;
-        adIcon.RectTransform.anchorMin = adIcon.RectTransform.anchorMax = new Vector2(0f, 0.5f);
-        adIcon.RectTransform.anchoredPosition = new Vector2(70f, 0f);
-        var adReward = UIFactory.CreateText(ad.Transform, "Ad Reward", "+0", 60f, Palette.Ink, bold: true);
-        adReward.RectTransform.Stretch(110f, 8f, 16f, 8f);
+        var ad = WatchButton(body, "Ad Button", Palette.Slime, -255f, 64f, "Ad Reward", "+0", 60f, out var adReward);
         view.adButton = Viewed(ad, ViewAnimation.Pop);
         view.adReward = adReward;
 
@@ -66,18 +59,11 @@ public static class EndPanels
 
     public static GameOverView BuildGameOver(Transform canvas)
     {
-        var card = Card(canvas, "Game Over View", "THEY GOT AWAY", Palette.Coral, new Vector2(860f, 720f), out var body);
+        var card = DialogCard.Build(canvas, "Game Over View", "THEY GOT AWAY", Palette.Coral, new Vector2(860f, 720f), DialogCard.Look.Panel, out var body);
         var sub = UIFactory.CreateText(body, "Subtitle", "Someone reached the exit.", 46f, Palette.Cream, size: new Vector2(780f, 90f));
         sub.RectTransform.anchoredPosition = new Vector2(0f, 100f);
 
-        var skip = UIFactory.CreateButton(body, "Skip Level Button", "", WideButton, Palette.Gold, Palette.Ink);
-        skip.RectTransform.anchoredPosition = new Vector2(0f, -50f);
-        var icon = UIFactory.CreateImage(skip.Transform, "Play Icon", SpriteFactory.Icon(UIIcon.Play), Palette.Ink, new Vector2(60f, 60f));
-        icon.raycastTarget = false;
-        icon.RectTransform.anchorMin = icon.RectTransform.anchorMax = new Vector2(0f, 0.5f);
-        icon.RectTransform.anchoredPosition = new Vector2(70f, 0f);
-        var label = UIFactory.CreateText(skip.Transform, "Label", "SKIP LEVEL", 56f, Palette.Ink, bold: true);
-        label.RectTransform.Stretch(110f, 8f, 16f, 8f);
+        var skip = WatchButton(body, "Skip Level Button", Palette.Gold, -50f, 60f, "Label", "SKIP LEVEL", 56f, out _);
 
         var restart = UIFactory.CreateButton(body, "Restart Button", "TRY AGAIN", WideButton, Palette.Coral, Palette.Ink, 60f);
         restart.RectTransform.anchoredPosition = new Vector2(0f, -225f);
@@ -87,6 +73,20 @@ public static class EndPanels
         view.restartButton = Viewed(restart, ViewAnimation.Pop);
         card.SetActive(false);
         return view;
+    }
+
+    /// <summary>A wide button that plays an advertisement: the play mark at its left, its text beside it.</summary>
+    private static Button WatchButton(Transform body, string name, Color color, float y, float markSize, string textName, string text, float fontSize, out Text label)
+    {
+        var button = UIFactory.CreateButton(body, name, "", WideButton, color, Palette.Ink);
+        button.RectTransform.anchoredPosition = new Vector2(0f, y);
+        var mark = UIFactory.CreateImage(button.Transform, "Play Icon", SpriteFactory.Icon(UIIcon.Play), Palette.Ink, new Vector2(markSize, markSize));
+        mark.raycastTarget = false;
+        mark.RectTransform.anchorMin = mark.RectTransform.anchorMax = new Vector2(0f, 0.5f);
+        mark.RectTransform.anchoredPosition = new Vector2(70f, 0f);
+        label = UIFactory.CreateText(button.Transform, textName, text, fontSize, Palette.Ink, bold: true);
+        label.RectTransform.Stretch(110f, 8f, 16f, 8f);
+        return button;
     }
 
     /// <summary>Seven slots, ends to middle ×2 to ×5, and an indicator that swings over them.</summary>
@@ -170,27 +170,5 @@ public static class EndPanels
         var view = button.GameObject.AddComponent<UIView>();
         view.animation = animation;
         return view;
-    }
-
-    internal static SceneObject Card(Transform canvas, string name, string title, Color accent, Vector2 size, out Transform body)
-    {
-        var root = UIFactory.CreateRect(name, canvas);
-        root.Stretch();
-        var shadow = UIFactory.CreateImage(root.Transform, "Shadow", SpriteFactory.SoftShadow(48, 28), new Color(0, 0, 0, 0.5f), size + new Vector2(40f, 40f));
-        shadow.RectTransform.anchoredPosition = new Vector2(0f, -16f);
-        shadow.raycastTarget = false;
-        var panel = UIFactory.CreateImage(root.Transform, "Panel", SpriteFactory.RoundedRect(48), Palette.Dusk, size);
-        var stripe = UIFactory.CreateImage(panel.Transform, "Stripe", SpriteFactory.RoundedRect(48), accent, new Vector2(size.X, 190f));
-        stripe.raycastTarget = false;
-        stripe.RectTransform.anchorMin = stripe.RectTransform.anchorMax = new Vector2(0.5f, 1f);
-        stripe.RectTransform.pivot = new Vector2(0.5f, 1f);
-        var heading = UIFactory.CreateText(stripe.Transform, "Title", title, 84f, Palette.Ink, bold: true);
-        heading.RectTransform.Stretch();
-        var view = root.GameObject.AddComponent<UIView>();
-        view.animation = ViewAnimation.Pop;
-        // Whole in any window and clear of the banner.
-        root.GameObject.AddComponent<PanelFit>();
-        body = panel.Transform;
-        return root.GameObject;
     }
 }

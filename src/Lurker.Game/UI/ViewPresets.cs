@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Lurker.Platform.Core;
 using Lurker.Platform.UI;
 
@@ -11,12 +12,12 @@ public static class ViewPresets
 
     private readonly record struct Preset(ViewAnimation Animation, float ShowDuration);
 
-    private static readonly Dictionary<(string, string), Preset> Presets = new()
+    private static readonly FrozenDictionary<(string, string), Preset> Presets = new Dictionary<(string, string), Preset>
     {
         // A slow, soft fade: the way on appears once the reward has landed, without a jolt.
         [(Uncategorized, FadeIn02)] = new Preset(ViewAnimation.Fade, 0.45f),
         [(Uncategorized, "PopIn01")] = new Preset(ViewAnimation.Pop, 0.25f),
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>Gives the view the preset's entrance; an unknown preset is logged and changes nothing.</summary>
     public static bool Load(UIView view, string category, string name)

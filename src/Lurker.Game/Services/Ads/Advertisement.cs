@@ -11,11 +11,7 @@ namespace Lurker.Game.Services.Ads;
 /// </summary>
 public sealed class Advertisement : Behaviour
 {
-    private static Advertisement? _instance;
-
-    static Advertisement() => GameHost.StaticResets.Add(static () => _instance = null);
-
-    public static Advertisement? Instance => _instance.Exists() ? _instance : null;
+    public static Advertisement? Instance => HostSingleton<Advertisement>.Instance is { } hub && hub.Exists() ? hub : null;
 
     /// <summary>The result of a rewarded advertisement: its placement, and whether the reward was earned.</summary>
     public event Action<AdPlacement, bool>? onRewardRecieved;
@@ -59,11 +55,15 @@ public sealed class Advertisement : Behaviour
 
     protected override void Awake()
     {
-        _instance = this;
+        HostSingleton<Advertisement>.Claim(this);
         Objects.DontDestroyOnLoad(GameObject);
     }
 
-    protected override void OnDestroy() => onRewardRecieved = null;
+    protected override void OnDestroy()
+    {
+        onRewardRecieved = null;
+        HostSingleton<Advertisement>.Release(this);
+    }
 
     /// <summary>
     /// Raises the broadcast. A listener whose component has been destroyed without removing itself is

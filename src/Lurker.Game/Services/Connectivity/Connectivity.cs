@@ -7,31 +7,31 @@ namespace Lurker.Game.Services;
 /// <summary>The run's connection verifier, made on first use from the system's network state and the probe settings.</summary>
 public static class Connectivity
 {
-    private static ConnectionVerifier? _current;
-
-    static Connectivity() => GameHost.StaticResets.Add(static () =>
+    /// <summary>The verifier of the running host; it goes with its host.</summary>
+    private sealed class State
     {
-        _current?.Dispose();
-        _current = null;
-    });
+        public ConnectionVerifier? Verifier;
+    }
 
     public static ConnectionVerifier Current
     {
         get
         {
-            if (_current is null)
+            var state = GameHost.Local<State>();
+            if (state.Verifier is null)
             {
                 var settings = Resources.Current.TryLoad(ConnectivitySettings.ResourcePathName, typeof(ConnectivitySettings), out _) as ConnectivitySettings;
-                _current = ConnectionVerifier.FromSettings(Reachability.Current, settings);
-                _current.ForcedOffline = InternetConnectionCheck.Offline;
+                state.Verifier = ConnectionVerifier.FromSettings(Reachability.Current, settings);
+                state.Verifier.ForcedOffline = InternetConnectionCheck.Offline;
             }
-            return _current;
+            return state.Verifier;
         }
         set
         {
-            if (!ReferenceEquals(_current, value))
-                _current?.Dispose();
-            _current = value;
+            var state = GameHost.Local<State>();
+            if (!ReferenceEquals(state.Verifier, value))
+                state.Verifier?.Dispose();
+            state.Verifier = value;
         }
     }
 

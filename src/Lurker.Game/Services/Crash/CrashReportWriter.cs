@@ -16,18 +16,17 @@ public static class CrashReportWriter
     /// <summary>The last log lines; attached to the log by <see cref="Install"/>.</summary>
     public static RecentLogSink RecentLog { get; } = new(LogLinesKept);
 
-    private static bool _installed;
+    // Process-wide: the log's sinks and the crash hook that reads them serve the whole process, so the sink is added once.
+    private static int _installed;
 
-    /// <summary>The version printed in reports (the host sets its own).</summary>
-    public static string Version { get; set; } = GameVersion.Text;
+    /// <summary>The version printed in reports: the game's own.</summary>
+    public static string Version => GameVersion.Text;
 
-    /// <summary>Starts keeping the last log lines. Safe to call more than once.</summary>
+    /// <summary>Starts keeping the last log lines. Safe to call more than once, from any thread.</summary>
     public static void Install()
     {
-        if (_installed)
-            return;
-        _installed = true;
-        Log.AddSink(RecentLog);
+        if (Interlocked.Exchange(ref _installed, 1) == 0)
+            Log.AddSink(RecentLog);
     }
 
     /// <summary>Writes a report and returns its path, or null when it could not be written.</summary>

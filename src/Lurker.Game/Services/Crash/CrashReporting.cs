@@ -24,13 +24,26 @@ public sealed class CrashReporting : Behaviour
     /// <summary>The most non-fatal reports one run writes, so an error repeating every frame fills no disk.</summary>
     public const int MaxNonFatalReports = 10;
 
-    private static CrashReporting? _instance;
+    /// <summary>Where the running host writes its reports, and how it checks that it can.</summary>
+    private sealed class State
+    {
+        public string? DataDirectory;
+        public Func<string?, string?, DependencyStatus> DependencyCheck = CheckDependencies;
+    }
 
     /// <summary>The data folder the host uses; null when it keeps none (tests, some headless runs).</summary>
-    public static string? DataDirectory { get; set; }
+    public static string? DataDirectory
+    {
+        get => GameHost.PeekLocal<State>()?.DataDirectory;
+        set => GameHost.Local<State>().DataDirectory = value;
+    }
 
     /// <summary>The check that runs off the frame thread; replaceable so tests can make it slow or failing.</summary>
-    public static Func<string?, string?, DependencyStatus> DependencyCheck { get; set; } = CheckDependencies;
+    public static Func<string?, string?, DependencyStatus> DependencyCheck
+    {
+        get => GameHost.PeekLocal<State>()?.DependencyCheck ?? CheckDependencies;
+        set => GameHost.Local<State>().DependencyCheck = value;
+    }
 
     [NotSerialized] public IAnalyticsService? app;
 
@@ -40,9 +53,7 @@ public sealed class CrashReporting : Behaviour
     private int _nonFatalWritten;
     private readonly HashSet<string> _reportedSites = new(StringComparer.Ordinal);
 
-    static CrashReporting() => GameHost.StaticResets.Add(static () => _instance = null);
-
-    public static CrashReporting? Instance => _instance.Exists() ? _instance : null;
+    public static CrashReporting? Instance => HostSingleton<CrashReporting>.Instance is { } live && live.Exists() ? live : null;
 
     public bool IsInitialized => _isInitialized;
 
@@ -50,7 +61,7 @@ public sealed class CrashReporting : Behaviour
 
     protected override void Awake()
     {
-        _instance = this;
+        HostSingleton<CrashReporting>.Claim(this);
         Objects.DontDestroyOnLoad(GameObject);
         CaughtExceptions.Caught += OnCaught;
         var check = DependencyCheck;
@@ -90,8 +101,7 @@ public sealed class CrashReporting : Behaviour
     protected override void OnDestroy()
     {
         CaughtExceptions.Caught -= OnCaught;
-        if (_instance == this)
-            _instance = null;
+        HostSingleton<CrashReporting>.Release(this);
     }
 
     private void Resolve()
@@ -111,7 +121,7 @@ public sealed class CrashReporting : Behaviour
 
     private void OnCaught(Exception exception, string where)
     {
-        if (_instance != this || DataDirectory is not { } dir || _nonFatalWritten >= MaxNonFatalReports)
+        if (!ReferenceEquals(HostSingleton<CrashReporting>.Instance, this) || DataDirectory is not { } dir || _nonFatalWritten >= MaxNonFatalReports)
             return;
         // One report per kind of error and place: the log already has every occurrence.
         if (!_reportedSites.Add(exception.GetType().FullName + "@" + where))

@@ -20,8 +20,6 @@ public sealed class InAppReview : Behaviour
 {
     public static readonly string prefsKey = "RateUsData";
 
-    private static InAppReview? instance;
-
     /// <summary>Shortest time between two requests, in seconds.</summary>
     public int redisplayTime = 259200;
 
@@ -31,9 +29,7 @@ public sealed class InAppReview : Behaviour
     [NotSerialized] public IStoreReview? reviewManager;
     [NotSerialized] public ReviewInfo? playReviewInfo;
 
-    static InAppReview() => GameHost.StaticResets.Add(static () => instance = null);
-
-    public static InAppReview? Instance => instance.Exists() ? instance : null;
+    public static InAppReview? Instance => HostSingleton<InAppReview>.Instance is { } live && live.Exists() ? live : null;
 
     /// <summary>The stored record: whether the player agreed, and when they were last asked.</summary>
     public sealed class RateUsData
@@ -55,10 +51,12 @@ public sealed class InAppReview : Behaviour
             Destroy(GameObject);
             return;
         }
-        instance = this;
+        HostSingleton<InAppReview>.Claim(this);
         Objects.DontDestroyOnLoad(GameObject);
         reviewManager = StoreReview.Current;
     }
+
+    protected override void OnDestroy() => HostSingleton<InAppReview>.Release(this);
 
     public bool IsNeedRequest()
     {

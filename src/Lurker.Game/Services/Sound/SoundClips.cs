@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using Lurker.Platform.Audio;
 using Lurker.Platform.Templates;
@@ -6,11 +7,12 @@ namespace Lurker.Game.Services;
 
 /// <summary>
 /// The game's clips, synthesised in code and named so data can pick them (<c>"clips": ["ScreamHigh", "Yelp"]</c>).
-/// Each is made the first time it is asked for and kept for the process.
+/// Each is made the first time it is asked for and kept for the process: a clip is the same sound in every
+/// run, and games on several threads ask for them at once.
 /// </summary>
 public static class SoundClips
 {
-    private static readonly Dictionary<string, Func<AudioClip>> Makers = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly ConcurrentDictionary<string, Func<AudioClip>> Makers = new(new Dictionary<string, Func<AudioClip>>
     {
         ["Click"] = SynthClips.Click,
         ["Pop"] = SynthClips.Pop,
@@ -33,9 +35,10 @@ public static class SoundClips
         ["GridOpen"] = GameClips.GridOpen,
         ["BuildChime"] = GameClips.BuildChime,
         ["Music"] = SynthClips.MusicLoop,
-    };
+    }, StringComparer.OrdinalIgnoreCase);
 
-    private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly ConcurrentDictionary<string, AudioClip> Made = new(StringComparer.OrdinalIgnoreCase);
+    // Making a clip is costly: one maker at a time, so two threads asking together make it once.
     private static readonly object Gate = new();
 
     public static IEnumerable<string> Names => Makers.Keys;
@@ -43,9 +46,11 @@ public static class SoundClips
     /// <summary>The clip of a name, or null for a name no recipe has.</summary>
     public static AudioClip? Get(string name)
     {
+        if (Made.TryGetValue(name, out var clip) && clip.IsAlive)
+            return clip;
         lock (Gate)
         {
-            if (Made.TryGetValue(name, out var clip) && clip.IsAlive)
+            if (Made.TryGetValue(name, out clip) && clip.IsAlive)
                 return clip;
             if (!Makers.TryGetValue(name, out var make))
                 return null;
@@ -57,11 +62,7 @@ public static class SoundClips
     }
 
     /// <summary>Adds a named recipe from another part of the game; a name already known keeps its recipe.</summary>
-    public static void Register(string name, Func<AudioClip> make)
-    {
-        lock (Gate)
-            Makers.TryAdd(name, make);
-    }
+    public static void Register(string name, Func<AudioClip> make) => Makers.TryAdd(name, make);
 
     /// <summary>Lets clip fields in data name these clips. Safe to call more than once.</summary>
     public static void RegisterTemplateReader() =>

@@ -14,8 +14,6 @@ namespace Lurker.Game.Services;
 /// </summary>
 public sealed class SoundSystem : Behaviour
 {
-    private static SoundSystem? instance;
-
     public AudioSource? fxSource;
     public AudioSource? tentacleSource;
     public AudioSource? musicSource;
@@ -23,15 +21,23 @@ public sealed class SoundSystem : Behaviour
     private bool _crawling;
     private bool _playingCrawl;
 
-    static SoundSystem() => GameHost.StaticResets.Add(static () => instance = null);
-
-    public static SoundSystem? Instance => instance.Exists() ? instance : null;
+    public static SoundSystem? Instance => HostSingleton<SoundSystem>.Instance is { } live && live.Exists() ? live : null;
 
     /// <summary>The crawling loop is running (it pauses a crawl period after the last step).</summary>
     public bool IsCrawlPlaying => _playingCrawl;
 
+    /// <summary>The run's crawl period, held by the running host.</summary>
+    private sealed class State
+    {
+        public float CrawlSoundTime = 1f;
+    }
+
     // The arm's tuning owns this period (TentacleSettings.crawlSoundTime, default 1 s); read it from there once it exists.
-    internal static float CrawlSoundTime { get; set; } = 1f;
+    internal static float CrawlSoundTime
+    {
+        get => GameHost.Local<State>().CrawlSoundTime;
+        set => GameHost.Local<State>().CrawlSoundTime = value;
+    }
 
     /// <summary>A sound system object with its three sources, for scenes built in code.</summary>
     public static SoundSystem CreateObject(string name = "Sound System")
@@ -118,7 +124,7 @@ public sealed class SoundSystem : Behaviour
     {
         if (Instance is null)
         {
-            instance = this;
+            HostSingleton<SoundSystem>.Claim(this);
             Objects.DontDestroyOnLoad(GameObject);
             PrepareCrawlLoop();
         }
@@ -131,16 +137,12 @@ public sealed class SoundSystem : Behaviour
         bool music = Options.Music;
         ToggleSFX(sfx);
         ToggleMusic(music);
-        if (instance == this)
+        if (ReferenceEquals(HostSingleton<SoundSystem>.Instance, this))
             DesktopOptionsEffects.ApplySound();
         Log.Info("Tentacle Sound System initialized: Sound:" + (sfx ? "True" : "False") + " Music:" + (music ? "True" : "False"));
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
-    }
+    protected override void OnDestroy() => HostSingleton<SoundSystem>.Release(this);
 
     private void PlayOneShot(Sound? sound)
     {

@@ -18,24 +18,21 @@ public sealed class InternetConn : Behaviour
     [Serialized] private Transform? _view;
     public Button? playOfflineButton;
 
-    private static bool _playOffline;
-    private static InternetConn? _current;
-
     private Action<ConnectionStatus>? _onStatusChanged;
     private ConnectionVerifier? _verifier;
     private bool _pausing;
 
-    static InternetConn() => GameHost.StaticResets.Add(static () =>
+    /// <summary>The player's choice to play offline lasts the whole run (the running host's).</summary>
+    private sealed class State
     {
-        _playOffline = false;
-        _current = null;
-    });
+        public bool PlayOffline;
+    }
 
     /// <summary>The overlay of the scene now, if it has one.</summary>
-    public static InternetConn? Current => _current.Exists() && _current.IsActiveAndEnabled ? _current : null;
+    public static InternetConn? Current => HostSingleton<InternetConn>.Instance is { } shown && shown.Exists() && shown.IsActiveAndEnabled ? shown : null;
 
     /// <summary>The player chose to play on without a connection, for this session.</summary>
-    public static bool PlayingOffline => _playOffline;
+    public static bool PlayingOffline => GameHost.PeekLocal<State>()?.PlayOffline ?? false;
 
     public Transform? View => _view;
 
@@ -51,7 +48,7 @@ public sealed class InternetConn : Behaviour
     {
         if (playOfflineButton.Exists())
             playOfflineButton.onClick.AddListener(PlayOffline);
-        _current = this;
+        HostSingleton<InternetConn>.Claim(this);
         _verifier = Connectivity.Current;
         _onStatusChanged ??= OnStatusChanged;
         _verifier.StatusChanged += _onStatusChanged;
@@ -65,8 +62,7 @@ public sealed class InternetConn : Behaviour
         if (_verifier is not null)
             _verifier.StatusChanged -= _onStatusChanged;
         _verifier = null;
-        if (_current == this)
-            _current = null;
+        HostSingleton<InternetConn>.Release(this);
         // The pause belongs to this overlay: a scene without one must not inherit a held game.
         if (_pausing)
             TimeScaler.ConnectionPaused = false;
@@ -85,15 +81,16 @@ public sealed class InternetConn : Behaviour
     public void OnStatusChanged(ConnectionStatus status)
     {
         Log.Info("Internet status changed " + status);
-        Apply(IsLost(status) && !_playOffline);
+        Apply(IsLost(status) && !PlayingOffline);
     }
 
     /// <summary>Plays on without the connection until the game is closed.</summary>
     public void PlayOffline()
     {
-        if (!_playOffline)
+        var state = GameHost.Local<State>();
+        if (!state.PlayOffline)
             Log.Info("Playing offline for this session");
-        _playOffline = true;
+        state.PlayOffline = true;
         Apply(false);
     }
 

@@ -20,19 +20,29 @@ public sealed class GDPanel : Behaviour
 {
     public HumanSettings? bossSettings;
 
-    public static bool isAwaked;
-    public static GDSettings defaultSettings = new();
-    public static GDSettings currentSettings = new();
-
-    static GDPanel() => GameHost.StaticResets.Add(static () =>
+    /// <summary>The designer's tuning of the running host: kept across its scenes, never shared with another run.</summary>
+    private sealed class State
     {
-        isAwaked = false;
-        defaultSettings = new GDSettings();
-        currentSettings = new GDSettings();
-    });
+        public bool Available;
+        public bool IsAwaked;
+        public GDSettings DefaultSettings = new();
+        public GDSettings CurrentSettings = new();
+    }
+
+    private static State Now => GameHost.Local<State>();
+
+    public static bool isAwaked { get => Now.IsAwaked; set => Now.IsAwaked = value; }
+
+    public static GDSettings defaultSettings { get => Now.DefaultSettings; set => Now.DefaultSettings = value; }
+
+    public static GDSettings currentSettings { get => Now.CurrentSettings; set => Now.CurrentSettings = value; }
 
     /// <summary>The game was started with the designer's panel.</summary>
-    public static bool Available { get; set; }
+    public static bool Available
+    {
+        get => GameHost.PeekLocal<State>()?.Available ?? false;
+        set => Now.Available = value;
+    }
 
     protected override void Awake()
     {

@@ -10,33 +10,25 @@ namespace Lurker.Game.UI.Designer;
 /// <summary>The statistics overlay: frames a second and the frame time, refreshed twice a second.</summary>
 public sealed class GameStatistics : Behaviour
 {
-    private static GameStatistics? _current;
-
     public Text? label;
 
     private float _timer;
     private int _frames;
 
-    static GameStatistics() => GameHost.StaticResets.Add(static () => _current = null);
-
     protected override void Awake()
     {
-        _current = this;
+        HostSingleton<GameStatistics>.Claim(this);
         if (!MainOptions.ShowStats)
             GameObject.SetActive(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_current == this)
-            _current = null;
-    }
+    protected override void OnDestroy() => HostSingleton<GameStatistics>.Release(this);
 
     /// <summary>Shows the scene's overlay, even an inactive one, exactly when the option asks for it.</summary>
     public static void ShowIfAsked()
     {
-        if (_current.Exists())
-            _current!.GameObject.SetActive(MainOptions.ShowStats);
+        if (HostSingleton<GameStatistics>.Instance is { } overlay && overlay.Exists())
+            overlay.GameObject.SetActive(MainOptions.ShowStats);
     }
 
     protected override void Update()

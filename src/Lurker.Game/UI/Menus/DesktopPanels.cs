@@ -12,7 +12,7 @@ public static class DesktopPanels
 
     public static DesktopPanel BuildSettings(Transform canvas)
     {
-        var card = EndPanels.Card(canvas, "Desktop View", "DESKTOP", Palette.Violet, new Vector2(900f, 1420f), out var body);
+        var card = DialogCard.Build(canvas, "Desktop View", "DESKTOP", Palette.Violet, new Vector2(900f, 1420f), DialogCard.Look.Panel, out var body);
         var panel = card.AddComponent<DesktopPanel>();
         float y = 450f;
         panel.masterVolume = SliderRow(body, "Master volume", ref y, panel.SetMasterVolume);
@@ -38,7 +38,7 @@ public static class DesktopPanels
     public static KeysPanel BuildKeys(Transform canvas)
     {
         float height = 420f + KeysPanel.Keys.Count * 84f;
-        var card = EndPanels.Card(canvas, "Keys View", "KEYS", Palette.Lilac, new Vector2(900f, height), out var body);
+        var card = DialogCard.Build(canvas, "Keys View", "KEYS", Palette.Lilac, new Vector2(900f, height), DialogCard.Look.Panel, out var body);
         var panel = card.AddComponent<KeysPanel>();
         float y = height / 2f - 250f;
         foreach (var (key, does) in KeysPanel.Keys)

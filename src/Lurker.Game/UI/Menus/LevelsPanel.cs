@@ -20,9 +20,17 @@ public sealed class LevelsPanel : Behaviour
     public SceneObject? levels;
     public Transform? levelsGrid;
 
-    public static int pageIndex = -1;
+    /// <summary>The page open in the running host, so it survives the reload a chosen level causes.</summary>
+    private sealed class State
+    {
+        public int PageIndex = -1;
+    }
 
-    static LevelsPanel() => GameHost.StaticResets.Add(static () => pageIndex = -1);
+    public static int pageIndex
+    {
+        get => GameHost.PeekLocal<State>()?.PageIndex ?? -1;
+        set => GameHost.Local<State>().PageIndex = value;
+    }
 
     private Level? _shownLevel;
 

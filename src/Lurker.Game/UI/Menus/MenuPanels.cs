@@ -24,7 +24,7 @@ public static class MenuPanels
         menu.buttons = corner.GameObject;
         pause.menuButton = menuButton;
 
-        var card = EndPanels.Card(canvas, "Menu View", "PAUSED", Palette.Lilac, new Vector2(860f, 900f), out var body);
+        var card = DialogCard.Build(canvas, "Menu View", "PAUSED", Palette.Lilac, new Vector2(860f, 900f), DialogCard.Look.Panel, out var body);
         var hint = UIFactory.CreateText(body, "Hint", "Esc resumes, R restarts, F1 shows the keys.", 42f, Palette.Cream, size: new Vector2(780f, 80f));
         hint.RectTransform.anchoredPosition = new Vector2(0f, 190f);
         var size = new Vector2(520f, 120f);
@@ -62,7 +62,7 @@ public static class MenuPanels
 
     private static OptionsPanel BuildOptions(Transform canvas, out Button close, out Button more)
     {
-        var card = EndPanels.Card(canvas, "Options View", "OPTIONS", Palette.Violet, new Vector2(860f, 980f), out var body);
+        var card = DialogCard.Build(canvas, "Options View", "OPTIONS", Palette.Violet, new Vector2(860f, 980f), DialogCard.Look.Panel, out var body);
         var panel = card.AddComponent<OptionsPanel>();
         panel.panel = body;
         var on = SpriteFactory.Icon(UIIcon.Check);

@@ -17,19 +17,21 @@ public sealed class PlayPanel : Behaviour
     [Serialized] internal Canvas? _levelNumberCanvas;
     [Serialized] internal MetaTutor? _metaTutor;
 
-    private static bool _firstRun = true;
-
-    static PlayPanel() => GameHost.StaticResets.Add(static () =>
+    /// <summary>Whether the running host greets the player, and has done so.</summary>
+    private sealed class State
     {
-        _firstRun = true;
-        Greets = false;
-    });
+        public bool FirstRun = true;
+        public bool Greets;
+        public Func<SceneObject?>? FindHelpHand;
+    }
+
+    private static State Now => GameHost.Local<State>();
 
     /// <summary>Whether this run greets the player at all; the desktop window does, unless it was opened on a chosen level.</summary>
-    public static bool Greets;
+    public static bool Greets { get => Now.Greets; set => Now.Greets = value; }
 
     /// <summary>Finds the scene's help hand, when the scene has one.</summary>
-    public static Func<SceneObject?>? FindHelpHand;
+    public static Func<SceneObject?>? FindHelpHand { get => Now.FindHelpHand; set => Now.FindHelpHand = value; }
 
     private SceneObject? _helpHand;
     private Advice? _advice;
@@ -41,12 +43,13 @@ public sealed class PlayPanel : Behaviour
 
     protected override void Start()
     {
-        if (!_firstRun || !Greets)
+        var state = Now;
+        if (!state.FirstRun || !state.Greets)
         {
             GameObject.SetActive(false);
             return;
         }
-        _firstRun = false;
+        state.FirstRun = false;
         TCManager.Live?.adsManager?.ShowInterstitial(static () => { }, -1f, false);
         _helpHand = FindHelpHand?.Invoke();
         if (_helpHand.Exists())

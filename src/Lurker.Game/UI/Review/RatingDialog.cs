@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lurker.Game.Flow;
+using Lurker.Platform.Hosting;
 using Lurker.Platform.Input;
 using Lurker.Platform.Loop;
 using Lurker.Platform.Scene;
@@ -22,14 +23,16 @@ public sealed class RatingDialog : Behaviour
 
     [NotSerialized] public Action<int>? onAnswer;
 
-    private static int _open;
-
     private bool _answered;
 
-    static RatingDialog() => Lurker.Platform.Hosting.GameHost.StaticResets.Add(static () => _open = 0);
+    /// <summary>How many rating dialogs the running host shows.</summary>
+    private sealed class State
+    {
+        public int Open;
+    }
 
     /// <summary>A rating dialog is on screen: the game's own keys stand aside.</summary>
-    public static bool IsAnyOpen => _open > 0;
+    public static bool IsAnyOpen => GameHost.PeekLocal<State>()?.Open > 0;
 
     /// <summary>The stars chosen so far (0 for none).</summary>
     public int Stars { get; private set; }
@@ -64,15 +67,16 @@ public sealed class RatingDialog : Behaviour
     // also set at once, and put back when the last dialog goes unless another pause still holds.
     protected override void OnEnable()
     {
-        _open++;
+        GameHost.Local<State>().Open++;
         TimeScaler.DialogPaused = true;
         Time.TimeScale = 0f;
     }
 
     protected override void OnDisable()
     {
-        _open = Math.Max(0, _open - 1);
-        if (_open > 0)
+        var state = GameHost.Local<State>();
+        state.Open = Math.Max(0, state.Open - 1);
+        if (state.Open > 0)
             return;
         TimeScaler.DialogPaused = false;
         Time.TimeScale = TimeScaler.IsPausedByFlags ? 0f : 1f;

@@ -4,33 +4,16 @@ using Lurker.Platform.UI;
 
 namespace Lurker.Game.UI.Review;
 
-/// <summary>The small dialogs' shape: a dimmed screen, a card with a coloured title stripe and a line of text.</summary>
+/// <summary>The review dialogs' shape: a dimmed card with a line of text under its title, and a row of stars.</summary>
 internal static class ReviewCard
 {
     public static SceneObject Build(Transform parent, string name, string title, string subtitle, Color accent, Vector2 size, out Transform body)
     {
-        var root = UIFactory.CreateRect(name, parent);
-        root.Stretch();
-        // The dim catches every press, so nothing behind the dialog reacts while it is up.
-        var dim = UIFactory.CreateImage(root.Transform, "Dim", SpriteFactory.White, Palette.Shade);
-        dim.RectTransform.Stretch();
-        var shadow = UIFactory.CreateImage(root.Transform, "Shadow", SpriteFactory.SoftShadow(48, 28), new Color(0, 0, 0, 0.5f), size + new Vector2(40f, 40f));
-        shadow.RectTransform.anchoredPosition = new Vector2(0f, -16f);
-        shadow.raycastTarget = false;
-        var panel = UIFactory.CreateImage(root.Transform, "Panel", SpriteFactory.RoundedRect(48), Palette.Dusk, size);
-        var stripe = UIFactory.CreateImage(panel.Transform, "Stripe", SpriteFactory.RoundedRect(48), accent, new Vector2(size.X, 190f));
-        stripe.raycastTarget = false;
-        stripe.RectTransform.anchorMin = stripe.RectTransform.anchorMax = new Vector2(0.5f, 1f);
-        stripe.RectTransform.pivot = new Vector2(0.5f, 1f);
-        var heading = UIFactory.CreateText(stripe.Transform, "Title", title, 76f, Palette.Ink, bold: true);
-        heading.RectTransform.Stretch(24f, 0f, 24f, 0f);
-        var sub = UIFactory.CreateText(panel.Transform, "Subtitle", subtitle, 44f, Palette.Cream, size: new Vector2(size.X - 100f, 120f));
+        var card = DialogCard.Build(parent, name, title, accent, size, DialogCard.Look.Dialog, out body);
+        var sub = UIFactory.CreateText(body, "Subtitle", subtitle, 44f, Palette.Cream, size: new Vector2(size.X - 100f, 120f));
         sub.RectTransform.anchorMin = sub.RectTransform.anchorMax = new Vector2(0.5f, 1f);
         sub.RectTransform.anchoredPosition = new Vector2(0f, -270f);
-        var view = root.GameObject.AddComponent<UIView>();
-        view.animation = ViewAnimation.Pop;
-        body = panel.Transform;
-        return root.GameObject;
+        return card;
     }
 
     /// <summary>A row of star pictures, centred at <paramref name="y"/> on the card.</summary>

@@ -43,50 +43,34 @@ public sealed class ReviewPopup : Behaviour
             Close();
     }
 
-    public void Accept()
-    {
-        if (!Answer())
-            return;
-        if (InAppReview.Instance is { } review)
-        {
-            // The player said yes: the record is marked rated even when the store had nothing prepared.
-            Report(5);
-            review.LaunchReview();
-        }
-        LevelSystem.LoadNextLevel(true);
-    }
+    // The answers as the analytics record rates them.
+    private const int Accepted = 5;
+    private const int Dismissed = 1;
+    private const int Closed = 0;
 
-    public void Dismiss()
-    {
-        if (!Answer())
-            return;
-        if (InAppReview.Instance is { } review)
-        {
-            Report(1);
-            review.ResetReview();
-        }
-        LevelSystem.LoadNextLevel(true);
-    }
+    public void Accept() => Answer(Accepted);
 
-    public void Close()
-    {
-        if (!Answer())
-            return;
-        if (InAppReview.Instance is { } review)
-        {
-            Report(0);
-            review.ResetReview();
-        }
-        LevelSystem.LoadNextLevel(false);
-    }
+    public void Dismiss() => Answer(Dismissed);
+
+    public void Close() => Answer(Closed);
 
     /// <summary>The first answer counts; a second press before the level changes does nothing.</summary>
-    private bool Answer()
+    private void Answer(int result)
     {
         if (_answered)
-            return false;
+            return;
         _answered = true;
-        return true;
+        if (InAppReview.Instance is { } review)
+        {
+            Report(result);
+            // The player said yes: the record is marked rated even when the store had nothing prepared.
+            if (result == Accepted)
+                review.LaunchReview();
+            else
+                review.ResetReview();
+        }
+        // An answer, yes or no, goes straight on; closing with the cross lets the level change show its advertisement.
+        LevelSystem.LoadNextLevel(result != Closed);
     }
 
     private static void Report(int result) =>

@@ -15,8 +15,6 @@ namespace Lurker.Game.UI.Shop;
 /// </summary>
 public sealed class ShopPreview : Behaviour
 {
-    private static ShopPreview? instance;
-
     public Image? portal;
     public Image? tentacle;
     public Vector3 alternativePosition;
@@ -24,9 +22,7 @@ public sealed class ShopPreview : Behaviour
     private Vector2 _restingPosition;
     private bool _measured;
 
-    static ShopPreview() => GameHost.StaticResets.Add(static () => instance = null);
-
-    public static ShopPreview? Instance => instance.Exists() ? instance : null;
+    public static ShopPreview? Instance => HostSingleton<ShopPreview>.Instance is { } shown && shown.Exists() ? shown : null;
 
     public static void SetSkin(Sprite sprite)
     {
@@ -40,18 +36,13 @@ public sealed class ShopPreview : Behaviour
             image.sprite = sprite;
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => HostSingleton<ShopPreview>.Claim(this);
 
-    // The published instance goes with its scene: a static left pointing here would keep the whole scene alive.
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
-    }
+    protected override void OnDestroy() => HostSingleton<ShopPreview>.Release(this);
 
     protected override void OnEnable()
     {
-        instance = this;
+        HostSingleton<ShopPreview>.Claim(this);
         Place(ShopLayout.IsWide(Screen.Width, Screen.Height));
         if (ShopLooks.WornSkin() is { } skin && tentacle.Exists())
             tentacle.sprite = skin.ShopIcon;
