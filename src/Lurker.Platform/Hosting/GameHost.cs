@@ -45,8 +45,6 @@ public class GameHost : IDisposable
         Scenes.SceneUnloaded += _ => _physics?.ForgetScratch();
         Scenes.SceneUnloaded += _ => _sceneSlots.Clear();
         Loop.Quitted += prefs.Save;
-        foreach (var hook in StaticResets.ToArray())
-            hook();
     }
 
     /// <summary>The host's physics, made the first time it is needed (a host with no colliders never steps one).</summary>
@@ -103,12 +101,6 @@ public class GameHost : IDisposable
 
         public void Dispose() => _running = _outer;
     }
-
-    /// <summary>
-    /// Clears of static state that belongs to a run (settings-asset instances, static events). Every
-    /// new host runs them, so tests start clean.
-    /// </summary>
-    public static List<Action> StaticResets { get; } = new();
 
     public World World { get; }
     public SceneManager Scenes { get; }

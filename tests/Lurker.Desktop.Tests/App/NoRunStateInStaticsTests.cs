@@ -27,7 +27,6 @@ public sealed class NoRunStateInStaticsTests
     /// </summary>
     private static readonly HashSet<string> StillBeingMoved = new()
     {
-        "GameHost.StaticResets",
     };
 
     private static readonly Assembly[] GameAssemblies =
