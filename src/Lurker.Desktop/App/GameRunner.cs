@@ -20,7 +20,7 @@ namespace Lurker.Desktop.App;
 /// <summary>
 /// One run of the game: data directory, logs, crash reports, the window (or none), sound, the game's
 /// scenes, then frames until the window closes or the frame limit is reached, and an orderly quit.
-/// The runner holds what belongs to its run; two runners in one process share nothing.
+/// The runner object holds what is its run's own (the window, the autoplay finger, the start hook, the stop flag).
 /// </summary>
 public sealed class GameRunner
 {

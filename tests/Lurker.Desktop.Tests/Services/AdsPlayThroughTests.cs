@@ -8,7 +8,6 @@ using Lurker.Game.Services;
 using Lurker.Game.Tentacle;
 using Lurker.Platform.Data;
 using Lurker.Platform.Loop;
-using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
 using Lurker.Platform.Services;
 
@@ -37,36 +36,6 @@ public sealed class AdsPlayThroughTests : IDisposable
         _game.Dispose();
     }
 
-    private static Vector2 ScreenOf(Vector3 world)
-    {
-        Vector3 s = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    /// <summary>Presses on the arm's tip and moves the finger a few pixels a frame towards the nearest human until it is held.</summary>
-    private bool DragToNearestHuman(int maxFrames)
-    {
-        var arm = Tentacle.Instance!;
-        Vector2 pointer = ScreenOf(arm.tip!.Transform.Position);
-        _game.Host.SetPointer(pointer, true);
-        _game.Host.Step();
-        for (int frame = 0; frame < maxFrames && arm.CatchedHuman is null; frame++)
-        {
-            var human = Objects.FindObjectsByType<Human>().Where(h => h.Setup is { isCatchable: true } && !h.IsCatched)
-                .OrderBy(h => Vector3.Distance(h.Transform.Position, arm.PortalPosition)).FirstOrDefault();
-            if (human is null)
-                break;
-            Vector2 aim = ScreenOf(human.Transform.Position + Vector3.UnitY * TentacleSettings.Instance!.height);
-            Vector2 d = aim - pointer;
-            pointer = d.Length() <= 6f ? aim : pointer + Vector2.Normalize(d) * 6f;
-            _game.Host.SetPointer(pointer, true);
-            _game.Host.Step();
-        }
-        _game.Host.SetPointer(pointer, false);
-        _game.Host.Step();
-        return arm.CatchedHuman is not null;
-    }
-
     private LevelSystem PressNext(LevelSystem system)
     {
         _game.Host.StepSeconds(1.5f);
@@ -86,7 +55,7 @@ public sealed class AdsPlayThroughTests : IDisposable
         var system = LevelSystem.Instance!;
         Assert.Equal("Level 1", system.LoadedLevel!.GameObject.Name);
 
-        Assert.True(DragToNearestHuman(900), "the arm never got hold of the human");
+        Assert.True(_game.DragToNearestHuman(900), "the arm never got hold of the human");
         Assert.True(_game.Host.RunUntil(() => system.winView!.GameObject.ActiveSelf, 900), "no win in level 1");
         var counter = system.winView!.coinsView!;
         string before = counter.value!.text;

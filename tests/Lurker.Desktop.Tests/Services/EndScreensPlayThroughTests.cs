@@ -14,7 +14,6 @@ using Lurker.Game.UI.Menus;
 using Lurker.Platform.Core;
 using Lurker.Platform.Data;
 using Lurker.Platform.Loop;
-using Lurker.Platform.Rendering;
 using Lurker.Platform.Scene;
 using Lurker.Platform.Services;
 using Lurker.Platform.UI;
@@ -47,35 +46,6 @@ public sealed class EndScreensPlayThroughTests : IDisposable
     {
         CrashReporting.DataDirectory = null;
         _game.Dispose();
-    }
-
-    private static Vector2 ScreenOf(Vector3 world)
-    {
-        Vector3 s = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    private bool DragToNearestHuman(int maxFrames)
-    {
-        var arm = Tentacle.Instance!;
-        Vector2 pointer = ScreenOf(arm.tip!.Transform.Position);
-        _game.Host.SetPointer(pointer, true);
-        _game.Host.Step();
-        for (int frame = 0; frame < maxFrames && arm.CatchedHuman is null; frame++)
-        {
-            var human = Objects.FindObjectsByType<Human>().Where(h => h.Setup is { isCatchable: true } && !h.IsCatched)
-                .OrderBy(h => Vector3.Distance(h.Transform.Position, arm.PortalPosition)).FirstOrDefault();
-            if (human is null)
-                break;
-            Vector2 aim = ScreenOf(human.Transform.Position + Vector3.UnitY * TentacleSettings.Instance!.height);
-            Vector2 d = aim - pointer;
-            pointer = d.Length() <= 6f ? aim : pointer + Vector2.Normalize(d) * 6f;
-            _game.Host.SetPointer(pointer, true);
-            _game.Host.Step();
-        }
-        _game.Host.SetPointer(pointer, false);
-        _game.Host.Step();
-        return arm.CatchedHuman is not null;
     }
 
     /// <summary>Watches the house rewarded card to its end and closes it.</summary>
@@ -157,7 +127,7 @@ public sealed class EndScreensPlayThroughTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
 
         // Level 1 won by a drag.
-        Assert.True(DragToNearestHuman(900), "the arm never got hold of the human");
+        Assert.True(_game.DragToNearestHuman(900), "the arm never got hold of the human");
         Assert.True(_game.Host.RunUntil(() => system.IsWon, 900), "no win in level 1");
         var win = system.winView!;
         int coins = system.Coins;

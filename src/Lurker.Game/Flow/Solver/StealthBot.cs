@@ -16,26 +16,18 @@ namespace Lurker.Game.Flow.Solver;
 /// before every step, and holds still while a vision cone lies across it, so patrols turn away before it
 /// moves on. In a boss fight it taps by the boss. It only reads the scene; the caller presses the pointer.
 /// </summary>
-public sealed class StealthBot
+public sealed class StealthBot : ArmDragBot
 {
     /// <summary>How far down the route a step is checked against the cones.</summary>
     private const float LookAhead = 0.7f;
     /// <summary>Longest hold for one cone: a human who never turns away must be risked.</summary>
     private const float MaxHoldSeconds = 5f;
-    private const int ReplanFrames = 10;
     /// <summary>Metres a human looking round counts as further away than it is.</summary>
     private const float LookingDetour = 30f;
     private const int FramesPerTap = 10;
 
-    private readonly NavPath _path = new();
     private readonly NavPath _probe = new();
     private readonly VisionCones _cones = new();
-    private readonly List<Human> _humans = new();
-    private Vector2 _pointer;
-    private bool _down;
-    private int _frame;
-    private Human? _target;
-    private readonly HintStops _stops = new();
     private float _held;
     private bool _chasing;
 
@@ -53,48 +45,27 @@ public sealed class StealthBot
 
     public (Vector2 Position, bool Down) Next(float deltaTime)
     {
-        _frame++;
-        var arm = ArmBody.Instance;
-        var camera = Camera.Main;
-        var settings = TentacleSettings.Instance;
-        if (arm is null || camera is null || settings is null || arm.tip is null)
+        if (!StartFrame(out var arm, out var camera, out var settings))
             return Release();
         if (ShockBoss.IsShown)
             return TapByBoss(arm, camera);
         _cones.Refresh();
-        Vector3 end = arm.BodyPoints.Count > 0 ? arm.BodyPoints[^1].Transform.Position : arm.tip.Transform.Position;
+        Vector3 end = arm.BodyPoints.Count > 0 ? arm.BodyPoints[^1].Transform.Position : arm.tip!.Transform.Position;
         bool dragging = !ArmBody.IsShrinking && arm.CatchedHuman is null;
         TrackRoute(end, dragging);
         if (!dragging)
             return Release();
-        if (!_down || arm.TentacleController is TentacleGrabController { InGrab: false })
-        {
-            bool wasDown = _down;
-            _pointer = FingerRoute.ScreenOf(camera, arm.tip.Transform.Position);
-            _down = !wasDown;
-            return (_pointer, _down);
-        }
+        if (Gripping(arm, camera, out var grip))
+            return grip;
 
-        Vector3 goal;
-        SceneObject? target = null;
-        if (_stops.Next(end) is { } stop)
-        {
-            goal = stop;
-        }
-        else
-        {
-            if (_target is null || !_target.Exists() || _frame % ReplanFrames == 0)
-                _target = Soonest(end);
-            if (_target is null)
-                return Release();
-            goal = _target.Transform.Position;
-            target = _target.GameObject;
-        }
-        Vector3 waypoint = FingerRoute.Waypoint(end, goal, _path);
+        if (!Goal(arm, end, out Vector3 goal, out Human? human))
+            return Release();
+        SceneObject? target = human?.GameObject;
+        Vector3 waypoint = Waypoint(end, goal);
         Vector2 direction = FingerRoute.Flat(waypoint - end);
         float distance = direction.Length();
         if (distance <= 1e-4f)
-            return (_pointer, true);
+            return (Pointer, true);
         Vector3 heading = new Vector3(direction.X, 0f, direction.Y) / distance;
 
         // The human being reached for may watch the arm come; anyone else's cone across the next stretch means wait.
@@ -105,12 +76,11 @@ public sealed class StealthBot
         {
             _held += deltaTime;
             SecondsWaited += deltaTime;
-            return (_pointer, true);
+            return (Pointer, true);
         }
         if (!blocked)
             _held = 0f;
-        _pointer = FingerRoute.ScreenOf(camera, FingerRoute.Aim(end, heading, distance, settings));
-        return (_pointer, true);
+        return Press(FingerRoute.ScreenOf(camera, FingerRoute.Aim(end, heading, distance, settings)), true);
     }
 
     private void TrackRoute(Vector3 end, bool dragging)
@@ -122,51 +92,36 @@ public sealed class StealthBot
 
     private (Vector2, bool) TapByBoss(ArmBody arm, Camera camera)
     {
+        Vector2 at = Pointer;
         if (arm.CatchedHuman is { } boss)
         {
             Vector3 s = camera.WorldToScreenPoint(boss.Transform.Position + new Vector3(0.6f, 0f, -0.6f));
-            _pointer = new Vector2(s.X, s.Y);
+            at = new Vector2(s.X, s.Y);
         }
-        _down = _frame % FramesPerTap == 0;
-        return (_pointer, _down);
+        return Press(at, Frame % FramesPerTap == 0);
     }
 
-    private (Vector2, bool) Release()
+    /// <summary>Someone running for the exit is chased first: while anyone runs, only the runners count.</summary>
+    protected override void Rating(List<Human> candidates)
     {
-        _down = false;
-        return (_pointer, false);
+        _chasing = false;
+        foreach (var human in candidates)
+            _chasing |= Running(human);
     }
 
-    /// <summary>The catchable human with the shortest way along the floor from the arm's end.</summary>
-    private Human? Soonest(Vector3 end)
+    /// <summary>The shortest way along the floor from the arm's end.</summary>
+    protected override float Cost(ArmBody arm, Vector3 end, Human human)
     {
-        _humans.Clear();
-        _humans.AddRange(Objects.FindObjectsByType<Human>());
-        Human? best = null;
-        float bestLength = float.MaxValue;
-        bool anyRunning = false;
-        foreach (var human in _humans)
-            if (IsCandidate(human) && Running(human))
-                anyRunning = true;
-        _chasing = anyRunning;
-        foreach (var human in _humans)
-        {
-            if (!IsCandidate(human) || (anyRunning && !Running(human)))
-                continue;
-            Vector3 at = human.Transform.Position;
-            float length = Navigation.CalculatePath(new Vector3(end.X, at.Y, end.Z), at, _probe) && _probe.CornerCount >= 2
-                ? PathLength(_probe)
-                : Vector3.Distance(end, at) * 3f;
-            // Someone looking round for a scream looks where the arm comes from: take another first.
-            if (_careful && !anyRunning && Looking(human))
-                length += LookingDetour;
-            if (length < bestLength)
-            {
-                bestLength = length;
-                best = human;
-            }
-        }
-        return best;
+        if (_chasing && !Running(human))
+            return float.PositiveInfinity;
+        Vector3 at = human.Transform.Position;
+        float length = Navigation.CalculatePath(new Vector3(end.X, at.Y, end.Z), at, _probe) && _probe.CornerCount >= 2
+            ? PathLength(_probe)
+            : Vector3.Distance(end, at) * 3f;
+        // Someone looking round for a scream looks where the arm comes from: take another first.
+        if (_careful && !_chasing && Looking(human))
+            length += LookingDetour;
+        return length;
     }
 
     private static float PathLength(NavPath path)
