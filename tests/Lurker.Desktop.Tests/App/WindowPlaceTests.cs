@@ -10,12 +10,18 @@ public sealed class WindowPlaceTests
     public void The_window_comes_back_where_it_was_left_and_at_its_size()
     {
         string dir = GameProcess.TempDirectory();
-        // First run: the player moves and resizes the window, then the run ends by itself.
-        var first = GameProcess.Run(new[] { "--frames", "240", "--data-dir", dir }, whileRunning: game =>
+        // First run: the player moves and resizes the window, then quits with Ctrl+C once it stands there
+        // (a run that ends by a frame count could end before a slow machine has moved it).
+        var first = GameProcess.Run(new[] { "--frames", "100000", "--data-dir", dir }, whileRunning: game =>
         {
             string id = WindowOf(game);
             Hand.Xdo.Run("windowsize", id, "480", "700");
             Hand.Xdo.Run("windowmove", id, "300", "150");
+            for (int i = 0; i < 100 && !Hand.Xdo.Run("getwindowgeometry", id).Contains("Position: 300,150", StringComparison.Ordinal); i++)
+                Thread.Sleep(100);
+            Thread.Sleep(500);
+            using var interrupt = System.Diagnostics.Process.Start("kill", new[] { "-INT", game.Id.ToString() });
+            interrupt.WaitForExit();
         });
         Assert.True(first.ExitCode == 0, first.Output + first.Errors);
         string settings = File.ReadAllText(Path.Combine(dir, "settings.json"));
