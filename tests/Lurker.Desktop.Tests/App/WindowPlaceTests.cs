@@ -17,9 +17,10 @@ public sealed class WindowPlaceTests
             string id = WindowOf(game);
             Hand.Xdo.Run("windowsize", id, "480", "700");
             Hand.Xdo.Run("windowmove", id, "300", "150");
-            for (int i = 0; i < 100 && !Hand.Xdo.Run("getwindowgeometry", id).Contains("Position: 300,150", StringComparison.Ordinal); i++)
+            for (int i = 0; i < 100 && !Placed(Hand.Xdo.Run("getwindowgeometry", id)); i++)
                 Thread.Sleep(100);
-            Thread.Sleep(500);
+            // The game hears of the move and the new size in its next frames; a loaded machine draws them slowly.
+            Thread.Sleep(2000);
             using var interrupt = System.Diagnostics.Process.Start("kill", new[] { "-INT", game.Id.ToString() });
             interrupt.WaitForExit();
         });
@@ -38,6 +39,9 @@ public sealed class WindowPlaceTests
         Assert.Matches(new Regex(@"Position: 300,150"), geometry);
         Assert.Matches(new Regex(@"Geometry: 480x700"), geometry);
     }
+
+    private static bool Placed(string geometry) =>
+        geometry.Contains("Position: 300,150", StringComparison.Ordinal) && geometry.Contains("Geometry: 480x700", StringComparison.Ordinal);
 
     private static string WindowOf(System.Diagnostics.Process game)
     {
