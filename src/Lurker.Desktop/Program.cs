@@ -34,12 +34,16 @@ public static class Program
                 return GameRunner.Run(options);
             case GameRunner.AdsTestCommand:
                 return GameRunner.Run(options);
+            // The checking tools read the game's settings before any level runs: a host that never steps holds them.
             case CheckLevelsCommand.Name when options.Solve:
-                return SolveCommand.Run(Console.Out, options.Level, options.OneLine);
+                using (new Lurker.Platform.Hosting.GameHost())
+                    return SolveCommand.Run(Console.Out, options.Level, options.OneLine);
             case CheckLevelsCommand.Name:
-                return CheckLevelsCommand.Run(Console.Out, options.Level);
+                using (new Lurker.Platform.Hosting.GameHost())
+                    return CheckLevelsCommand.Run(Console.Out, options.Level);
             case PlaytestCommand.Name:
-                return PlaytestCommand.Run(Console.Out, options.Level, options.Players, options.Player, options.OneLine);
+                using (new Lurker.Platform.Hosting.GameHost())
+                    return PlaytestCommand.Run(Console.Out, options.Level, options.Players, options.Player, options.OneLine);
             case SoakCommand.Name:
                 return SoakCommand.Run(options, Console.Out);
             case App.Frames.FramesCommand.Name:

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lurker.Platform.Data;
+using Lurker.Platform.Hosting;
 using Lurker.PrefsWriter;
 
 // Saves stored settings in a tight loop until it is killed; the kill test reads the file afterwards.
@@ -12,6 +13,8 @@ if (args.Length != 1)
     return 2;
 }
 
+// Stored settings belong to a game host; this one never runs a frame.
+using var host = new GameHost();
 Prefs.Use(new FilePrefsStore(args[0]));
 int counter = Prefs.GetInt("counter");
 Console.WriteLine("running " + counter.ToString(CultureInfo.InvariantCulture));

@@ -1,20 +1,40 @@
+using Lurker.Platform.Hosting;
+
 namespace Lurker.Platform.Core;
 
 /// <summary>
 /// Exceptions the engine caught in a callback and logged so the frame could go on. A crash reporter
-/// listens here to turn them into non-fatal reports. Listeners must not throw.
+/// listens here to turn them into non-fatal reports. Listeners belong to the running host, so a new
+/// host starts with none and two hosts never hear each other's faults. Listeners must not throw.
 /// </summary>
 public static class CaughtExceptions
 {
-    public static event Action<Exception, string>? Caught;
+    private sealed class State
+    {
+        public Action<Exception, string>? Caught;
+    }
 
-    /// <summary>Drops every listener (a new game host starts clean).</summary>
-    public static void Reset() => Caught = null;
+    public static event Action<Exception, string>? Caught
+    {
+        add => GameHost.Local<State>().Caught += value;
+        remove
+        {
+            if (GameHost.PeekLocal<State>() is { } state)
+                state.Caught -= value;
+        }
+    }
+
+    /// <summary>Drops every listener of the running host.</summary>
+    public static void Reset()
+    {
+        if (GameHost.PeekLocal<State>() is { } state)
+            state.Caught = null;
+    }
 
     /// <summary>Tells the listeners; where names the callback, e.g. "Tentacle.Update on 'Arm'".</summary>
     public static void Report(Exception exception, string where)
     {
-        var listeners = Caught;
+        var listeners = GameHost.PeekLocal<State>()?.Caught;
         if (listeners is null)
             return;
         try

@@ -18,8 +18,17 @@ namespace Lurker.Platform.Data;
 /// </summary>
 public static class JsonRecord
 {
-    [ThreadStatic] private static ArrayBufferWriter<byte>? _buffer;
-    [ThreadStatic] private static Utf8JsonWriter? _writer;
+    /// <summary>A buffer and its writer, reset between uses.</summary>
+    private sealed class Scratch
+    {
+        public readonly ArrayBufferWriter<byte> Buffer = new(256);
+        public readonly Utf8JsonWriter Writer;
+
+        public Scratch() => Writer = new Utf8JsonWriter(Buffer, JsonRecordText.WriterOptions);
+    }
+
+    // Process-wide: per-call scratch of a writer that also runs with no game (tools); one per thread, never shared.
+    [ThreadStatic] private static Scratch? _scratch;
 
     /// <summary>The record as compact JSON, or "{}" (with an error logged) when it cannot be written.</summary>
     public static string ToJson(object record)
@@ -36,8 +45,9 @@ public static class JsonRecord
         }
 
         // One buffer and writer per thread, reset between uses, so saving every frame costs only the string.
-        var buffer = _buffer ??= new ArrayBufferWriter<byte>(256);
-        var writer = _writer ??= new Utf8JsonWriter(buffer, JsonRecordText.WriterOptions);
+        var scratch = _scratch ??= new Scratch();
+        var buffer = scratch.Buffer;
+        var writer = scratch.Writer;
         buffer.ResetWrittenCount();
         writer.Reset(buffer);
         try

@@ -1,4 +1,4 @@
-using Lurker.Platform.Core;
+using Lurker.Platform.Hosting;
 
 namespace Lurker.Platform.Data;
 
@@ -7,269 +7,55 @@ namespace Lurker.Platform.Data;
 /// Reads see writes at once; the bound store is written by <see cref="Save"/>, or by <see cref="Tick"/>
 /// at most one second after the first unsaved change, so a crash loses at most that second.
 /// A key holds one value: setting a string over an int replaces it, and a getter asked for the other
-/// kind returns the caller's default. Call from the main thread; the lock only guards against stray callers.
+/// kind returns the caller's default. Each host has its own settings and store (a new host starts with empty
+/// ones in memory). Call from the host's thread; the lock only guards against stray callers.
 /// </summary>
 public static class Prefs
 {
     /// <summary>The longest a change may wait in memory before <see cref="Tick"/> writes it.</summary>
     public const double SaveDelaySeconds = 1.0;
 
-    private static readonly object Gate = new();
-    private static Dictionary<string, PrefsValue> _values = new(StringComparer.Ordinal);
-    private static IPrefsStore _store = new MemoryPrefsStore();
-    private static bool _dirty;
-    private static readonly HashSet<string> ReportedKeys = new(StringComparer.Ordinal);
-    private static double _lastTick = double.NaN;
-    private static double _dirtySince = double.NaN;
-
-    // Writes handed to the thread pool run one at a time, in order; a write older than one already made is dropped.
-    private static readonly object WriteGate = new();
-    private static Task _pendingWrite = Task.CompletedTask;
-    private static long _generation;
-    private static long _writtenGeneration;
-    private static int _backgroundWriteFailed;
+    private static PrefsState Now => GameHost.Local<PrefsState>();
 
     /// <summary>True while there are changes the store has not been given yet.</summary>
-    public static bool IsDirty
-    {
-        get { lock (Gate) return _dirty; }
-    }
+    public static bool IsDirty => Now.IsDirty;
 
     /// <summary>Binds <paramref name="store"/> and loads it. Unsaved changes go to the previous store first.</summary>
-    public static void Use(IPrefsStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        lock (Gate)
-        {
-            if (_dirty)
-                SaveLocked();
-            _store = store;
-            ReportedKeys.Clear();
-            _dirty = false;
-            _dirtySince = double.NaN;
-            try
-            {
-                _values = new Dictionary<string, PrefsValue>(store.Load(), StringComparer.Ordinal);
-            }
-            catch (Exception e)
-            {
-                Log.Error("Prefs: loading {0} failed ({1}); starting from empty settings", store.GetType().Name, e.Message);
-                _values = new Dictionary<string, PrefsValue>(StringComparer.Ordinal);
-            }
-        }
-    }
+    public static void Use(IPrefsStore store) => Now.Use(store);
 
-    public static int GetInt(string key, int defaultValue = 0)
-    {
-        lock (Gate)
-        {
-            if (!_values.TryGetValue(key, out var v))
-                return defaultValue;
-            if (v.Kind == PrefsValueKind.Int)
-                return v.IntValue;
-            ReportWrongKind(key, v, "an int");
-            return defaultValue;
-        }
-    }
+    public static int GetInt(string key, int defaultValue = 0) => Now.GetInt(key, defaultValue);
 
-    public static string GetString(string key, string defaultValue = "")
-    {
-        lock (Gate)
-        {
-            if (!_values.TryGetValue(key, out var v))
-                return defaultValue;
-            if (v.Kind == PrefsValueKind.String)
-                return v.StringValue;
-            ReportWrongKind(key, v, "a string");
-            return defaultValue;
-        }
-    }
+    public static string GetString(string key, string defaultValue = "") => Now.GetString(key, defaultValue);
 
     /// <summary>
     /// Adds to a counter that only grows: it stops at the int maximum instead of wrapping to a negative
     /// number. A stored value below 0 counts as 0. Returns the new value.
     /// </summary>
-    public static int AddToCounter(string key, int amount = 1)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(amount);
-        lock (Gate)
-        {
-            long now = Math.Max(0, GetInt(key, 0));
-            int next = (int)Math.Min(int.MaxValue, now + amount);
-            Set(key, PrefsValue.FromInt(next));
-            return next;
-        }
-    }
+    public static int AddToCounter(string key, int amount = 1) => Now.AddToCounter(key, amount);
 
-    // A value of the other kind is damage (a hand edit, an old format): the caller gets its default, so
-    // the key says what was found and the store keeps a copy before the next save overwrites it.
-    private static void ReportWrongKind(string key, PrefsValue found, string expected)
-    {
-        if (!ReportedKeys.Add(key))
-            return;
-        Log.Warning("Prefs: key '{0}' holds {1}, not {2}; using the default", key, found, expected);
-        try
-        {
-            _store.KeepCopyOfDamagedValues($"key '{key}' holds {found}, not {expected}");
-        }
-        catch (Exception e)
-        {
-            Log.Error("Prefs: could not keep a copy of the settings ({0})", e.Message);
-        }
-    }
+    public static void SetInt(string key, int value) => Now.SetInt(key, value);
 
-    public static void SetInt(string key, int value) => Set(key, PrefsValue.FromInt(value));
+    public static void SetString(string key, string value) => Now.SetString(key, value);
 
-    public static void SetString(string key, string value) => Set(key, PrefsValue.FromString(value));
+    public static bool HasKey(string key) => Now.HasKey(key);
 
-    public static bool HasKey(string key)
-    {
-        lock (Gate) return _values.ContainsKey(key);
-    }
+    public static void DeleteKey(string key) => Now.DeleteKey(key);
 
-    public static void DeleteKey(string key)
-    {
-        lock (Gate)
-        {
-            if (_values.Remove(key))
-                MarkDirty();
-        }
-    }
-
-    public static void DeleteAll()
-    {
-        lock (Gate)
-        {
-            if (_values.Count == 0)
-                return;
-            _values.Clear();
-            MarkDirty();
-        }
-    }
+    public static void DeleteAll() => Now.DeleteAll();
 
     /// <summary>Writes unsaved changes now (scene load, quit). Never throws; a failure is logged and retried by Tick.</summary>
-    public static void Save()
-    {
-        Task pending;
-        lock (Gate)
-        {
-            if (_dirty)
-                SaveLocked();
-            pending = _pendingWrite;
-        }
-        // Whatever was handed off is on the disk when this returns (the game calls this on quitting).
-        pending.Wait();
-    }
+    public static void Save() => Now.Save();
 
     /// <summary>
     /// Like <see cref="Save"/>, but the store is written on the thread pool so the frame does not wait for the
     /// disk: the values are copied now, and a later <see cref="Save"/> waits for the write. A failed write leaves
     /// the settings unsaved, and the next <see cref="Tick"/> tries again.
     /// </summary>
-    public static void SaveInBackground()
-    {
-        lock (Gate)
-        {
-            if (!_dirty)
-                return;
-            var snapshot = new Dictionary<string, PrefsValue>(_values, StringComparer.Ordinal);
-            var store = _store;
-            long generation = ++_generation;
-            _dirty = false;
-            _dirtySince = double.NaN;
-            _pendingWrite = _pendingWrite.ContinueWith(_ => WriteInBackground(store, snapshot, generation), TaskScheduler.Default);
-        }
-    }
+    public static void SaveInBackground() => Now.SaveInBackground();
 
     /// <summary>Waits until every write handed to the thread pool has been made (or has failed); writes nothing itself.</summary>
-    public static void WaitForBackgroundWrites()
-    {
-        Task pending;
-        lock (Gate)
-            pending = _pendingWrite;
-        pending.Wait();
-    }
-
-    private static void WriteInBackground(IPrefsStore store, Dictionary<string, PrefsValue> snapshot, long generation)
-    {
-        // Takes only the write gate: a saver holding the main gate may be waiting for it.
-        lock (WriteGate)
-        {
-            if (generation < _writtenGeneration)
-                return;
-            try
-            {
-                store.Save(snapshot);
-                _writtenGeneration = generation;
-            }
-            catch (Exception e)
-            {
-                Log.Error("Prefs: saving to {0} failed ({1}); will retry", store.GetType().Name, e.Message);
-                Interlocked.Exchange(ref _backgroundWriteFailed, 1);
-            }
-        }
-    }
+    public static void WaitForBackgroundWrites() => Now.WaitForBackgroundWrites();
 
     /// <summary>Called by the frame loop every frame with the real (unscaled) time.</summary>
-    public static void Tick(double realTimeSeconds)
-    {
-        lock (Gate)
-        {
-            _lastTick = realTimeSeconds;
-            if (Interlocked.Exchange(ref _backgroundWriteFailed, 0) == 1 && !_dirty)
-            {
-                _dirty = true;
-                _dirtySince = realTimeSeconds;
-            }
-            if (!_dirty)
-                return;
-            // A change made before the first tick, or a clock that went back (host reset), starts the wait now.
-            if (double.IsNaN(_dirtySince) || realTimeSeconds < _dirtySince)
-                _dirtySince = realTimeSeconds;
-            if (realTimeSeconds - _dirtySince >= SaveDelaySeconds)
-                SaveLocked();
-        }
-    }
-
-    private static void Set(string key, PrefsValue value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (Gate)
-        {
-            if (_values.TryGetValue(key, out var old) && old == value)
-                return;
-            _values[key] = value;
-            MarkDirty();
-        }
-    }
-
-    private static void MarkDirty()
-    {
-        if (_dirty)
-            return;
-        _dirty = true;
-        // The change happened after the last tick, so counting from it keeps the wait within the limit.
-        _dirtySince = _lastTick;
-    }
-
-    private static void SaveLocked()
-    {
-        long generation = ++_generation;
-        try
-        {
-            lock (WriteGate)
-            {
-                _store.Save(_values);
-                _writtenGeneration = generation;
-            }
-            _dirty = false;
-            _dirtySince = double.NaN;
-        }
-        catch (Exception e)
-        {
-            // Stay dirty and try again after another delay rather than every frame.
-            Log.Error("Prefs: saving to {0} failed ({1}); will retry", _store.GetType().Name, e.Message);
-            _dirtySince = _lastTick;
-        }
-    }
+    public static void Tick(double realTimeSeconds) => Now.Tick(realTimeSeconds);
 }

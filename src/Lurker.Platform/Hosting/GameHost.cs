@@ -28,37 +28,23 @@ public class GameHost : IDisposable
         Scenes = new SceneManager(World);
         Sequences = new SequenceRunner();
         InputState = new InputState();
-        World.Current = World;
-        SceneManager.Current = Scenes;
-        SequenceRunner.Current = Sequences;
-        Input.Input.State = InputState;
-        Time.Clock = new GameClock();
-        Services.WallClock.Current = new Services.SystemClock();
-        Services.Analytics.Current = new Services.MemoryAnalytics();
-        Services.AdNetworks.Current = new Services.NullAdNetwork();
-        Services.AdNetworks.HeaderBidding = new Services.NullHeaderBidding();
-        Services.Reachability.Current = new Services.FixedReachability();
-        Services.UrlOpener.Current = Services.UrlOpener.Logging;
-        Services.Haptics.Current = new Services.RecordingHaptics();
-        Services.StoreReview.Current = new Services.InstantStoreReview();
-        CaughtExceptions.Reset();
+        Clock = new GameClock();
         if (seed.HasValue)
             Rng.Seed(seed.Value);
         Assets = new Resources.ResourceStore(Resources.ResourceStore.DefaultRoot);
-        Resources.Resources.Current = Assets;
         Loop = new GameLoop(this, World, Scenes, Sequences, backend ?? new NullBackend());
         Loop.AddSystem(new Resources.ResourceLoadSystem(Assets));
         Loop.AddSystem(Lurker.Platform.Tweens.Tweens.Runner);
         UI.EventSystem.Install(Loop);
         Scenes.IsInFrame = () => Loop.InFrame;
 
-        // Settings reach the disk within a second, and at once on scene load and at quit.
-        Data.Prefs.Use(new Data.MemoryPrefsStore());
-        Loop.FrameEnded += Data.Prefs.Tick;
-        Scenes.SceneLoaded += _ => Data.Prefs.Save();
+        // Settings reach the disk within a second, and at once on scene load, at quit and when the host goes.
+        var prefs = _slots.Get<Data.PrefsState>();
+        Loop.FrameEnded += prefs.Tick;
+        Scenes.SceneLoaded += _ => prefs.Save();
         Scenes.SceneUnloaded += _ => _physics?.ForgetScratch();
         Scenes.SceneUnloaded += _ => _sceneSlots.Clear();
-        Loop.Quitted += Data.Prefs.Save;
+        Loop.Quitted += prefs.Save;
         foreach (var hook in StaticResets.ToArray())
             hook();
     }
@@ -130,15 +116,20 @@ public class GameHost : IDisposable
     public InputState InputState { get; }
     public GameLoop Loop { get; }
     public Resources.ResourceStore Assets { get; }
-    public GameClock Clock => Time.Clock;
+    public GameClock Clock { get; }
 
     public void RunFrame(double realDeltaTime) => Loop.RunFrame(realDeltaTime);
 
     public bool IsDisposed => _disposed;
 
+    /// <summary>The host that was current when this one was made, while it still runs (a tool's host around a level's).</summary>
+    internal GameHost? Outer => _previous is not null && _previous.TryGetTarget(out var before) && !before._disposed ? before : null;
+
     public virtual void Dispose()
     {
         GC.SuppressFinalize(this);
+        if (!_disposed)
+            _slots.Peek<Data.PrefsState>()?.Save();
         _disposed = true;
         _physics?.Dispose();
         // The host made before this one, if it still runs, is current again (a test that opens a second

@@ -5,7 +5,8 @@ namespace Lurker.Platform.Input;
 /// <summary>Read access to this frame's input. Positions are in pixels, origin bottom left, y up.</summary>
 public static class Input
 {
-    public static InputState State { get; internal set; } = new();
+    /// <summary>The running host's input.</summary>
+    public static InputState State => Hosting.GameHost.Running.InputState;
 
     public static int TouchCount => State.Touches.Count;
     public static Touch GetTouch(int index) => State.Touches[index];

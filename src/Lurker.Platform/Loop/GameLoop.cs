@@ -34,7 +34,7 @@ public sealed class GameLoop
     public SceneManager Scenes { get; }
     public SequenceRunner Sequences { get; }
     public IBackend Backend { get; set; }
-    public GameClock Clock => Time.Clock;
+    public GameClock Clock => _host.Clock;
     public bool InFrame { get; private set; }
     public bool HasQuit { get; private set; }
 

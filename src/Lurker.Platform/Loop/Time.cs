@@ -3,7 +3,8 @@ namespace Lurker.Platform.Loop;
 /// <summary>Read-only view of the running loop's clock (the time scale and target frame rate are the exceptions).</summary>
 public static class Time
 {
-    internal static GameClock Clock = new();
+    // The running host's clock: every read below goes through it.
+    private static GameClock Clock => Hosting.GameHost.Running.Clock;
 
     /// <summary>Frame time in game seconds: 0 while the time scale is 0.</summary>
     public static float DeltaTime => Clock.DeltaTime;

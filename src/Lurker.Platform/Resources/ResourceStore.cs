@@ -23,7 +23,8 @@ public sealed class ResourceStore
     /// <summary>The folder that holds the resources ("assets/Resources" beside the program by default).</summary>
     public string Root { get; set; }
 
-    public static string DefaultRoot { get; set; } = FindDefaultRoot();
+    /// <summary>Where the shipped resources are, found once: the same for every run of the process.</summary>
+    public static string DefaultRoot { get; } = FindDefaultRoot();
 
     /// <summary>The largest resource file read; a bigger one is refused with its size named.</summary>
     public const int MaxFileBytes = TemplateLimits.MaxFileBytes;

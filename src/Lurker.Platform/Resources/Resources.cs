@@ -3,7 +3,8 @@ namespace Lurker.Platform.Resources;
 /// <summary>The running game's assets by path (see <see cref="ResourceStore"/>).</summary>
 public static class Resources
 {
-    public static ResourceStore Current { get; internal set; } = new(ResourceStore.DefaultRoot);
+    /// <summary>The running host's assets.</summary>
+    public static ResourceStore Current => Hosting.GameHost.Running.Assets;
 
     public static T? Load<T>(string path) where T : class => Current.Load<T>(path);
     public static object? Load(string path) => Current.Load(path);

@@ -65,7 +65,6 @@ public sealed partial class Transform
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         Version++;
-        Changes++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

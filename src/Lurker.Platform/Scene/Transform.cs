@@ -22,9 +22,6 @@ public sealed partial class Transform : Component
     /// <summary>Rises on every change of this transform or a parent; cheap change detection for renderers and physics.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Rises on every change of any transform; lets a consumer tell in one compare that nothing moved.</summary>
-    internal static int Changes;
-
     // The one system mirroring something on this object, and how many of its things sit here.
     private ITransformWatcher? _watcher;
     private int _watchCount;
@@ -163,7 +160,6 @@ public sealed partial class Transform : Component
         // systems polling them (physics, renderers) see the move.
         _worldDirty = true;
         Version++;
-        Changes++;
         _watcher?.TransformMoved();
         for (int i = 0; i < _children.Count; i++)
             _children[i].Invalidate();

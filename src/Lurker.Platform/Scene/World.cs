@@ -10,8 +10,6 @@ namespace Lurker.Platform.Scene;
 /// </summary>
 public sealed partial class World
 {
-    private static World? _current;
-
     private readonly BehaviourList _updates = new(SlotKind.Update);
     private readonly BehaviourList _lateUpdates = new(SlotKind.LateUpdate);
     private readonly BehaviourList _fixedUpdates = new(SlotKind.FixedUpdate);
@@ -28,12 +26,8 @@ public sealed partial class World
         PersistentScene = new GameScene(-2, "DontDestroyOnLoad");
     }
 
-    /// <summary>The running host's world. The host makes it; reading it before any host exists is a mistake.</summary>
-    public static World Current
-    {
-        get => _current ?? throw new InvalidOperationException("There is no world yet: a GameHost makes it (tests: create a HeadlessHost first)");
-        internal set => _current = value;
-    }
+    /// <summary>The running host's world. The host makes it; reading it with no host is a mistake, said plainly.</summary>
+    public static World Current => Hosting.GameHost.Running.World;
 
     public GameScene ActiveScene { get; internal set; }
     public GameScene PersistentScene { get; }

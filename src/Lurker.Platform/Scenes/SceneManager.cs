@@ -20,13 +20,7 @@ public sealed class SceneManager
     public SceneManager(World world) => _world = world;
 
     /// <summary>The running host's scenes; the host makes them, as it makes the world.</summary>
-    public static SceneManager Current
-    {
-        get => _current ?? throw new InvalidOperationException("There are no scenes yet: a GameHost makes them (tests: create a HeadlessHost first)");
-        internal set => _current = value;
-    }
-
-    private static SceneManager? _current;
+    public static SceneManager Current => Hosting.GameHost.Running.Scenes;
 
     /// <summary>Set by the loop: true while a frame runs, so synchronous loads wait for its end.</summary>
     internal Func<bool> IsInFrame { get; set; } = static () => false;

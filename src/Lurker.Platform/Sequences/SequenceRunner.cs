@@ -18,7 +18,8 @@ public sealed class SequenceRunner
     private readonly Stack<Sequence> _free = new();
     private bool _stepping;
 
-    public static SequenceRunner Current { get; internal set; } = new();
+    /// <summary>The running host's sequences.</summary>
+    public static SequenceRunner Current => Hosting.GameHost.Running.Sequences;
 
     public int Count => _running.Count + _added.Count;
 

@@ -1,9 +1,19 @@
+using Lurker.Platform.Hosting;
+
 namespace Lurker.Platform.Services;
 
 /// <summary>The running game's ad network and header-bidding service (none unless the host installs them).</summary>
 public static class AdNetworks
 {
-    public static IAdNetwork Current { get; set; } = new NullAdNetwork();
+    private sealed class State
+    {
+        public IAdNetwork Network = new NullAdNetwork();
+        public IHeaderBidding Bidding = new NullHeaderBidding();
+    }
 
-    public static IHeaderBidding HeaderBidding { get; set; } = new NullHeaderBidding();
+    private static State Now => GameHost.Local<State>();
+
+    public static IAdNetwork Current { get => Now.Network; set => Now.Network = value; }
+
+    public static IHeaderBidding HeaderBidding { get => Now.Bidding; set => Now.Bidding = value; }
 }

@@ -1,3 +1,5 @@
+using Lurker.Platform.Hosting;
+
 namespace Lurker.Platform.Services;
 
 /// <summary>Vibration: named preset patterns, a constant vibration, and a stop.</summary>
@@ -120,5 +122,8 @@ public class RecordingHaptics : IHaptics
 /// <summary>The running game's vibration.</summary>
 public static class Haptics
 {
-    public static IHaptics Current { get; set; } = new RecordingHaptics();
+    private sealed class State { public IHaptics Service = new RecordingHaptics(); }
+
+    /// <summary>The running host's service; each new host starts with the default one.</summary>
+    public static IHaptics Current { get => GameHost.Local<State>().Service; set => GameHost.Local<State>().Service = value; }
 }

@@ -1,3 +1,5 @@
+using Lurker.Platform.Hosting;
+
 namespace Lurker.Platform.Services;
 
 /// <summary>The system's network state. Reading it must be cheap: it is read every frame.</summary>
@@ -17,5 +19,8 @@ public sealed class FixedReachability : IReachability
 /// <summary>The running game's network state.</summary>
 public static class Reachability
 {
-    public static IReachability Current { get; set; } = new FixedReachability();
+    private sealed class State { public IReachability Service = new FixedReachability(); }
+
+    /// <summary>The running host's service; each new host starts with the default one.</summary>
+    public static IReachability Current { get => GameHost.Local<State>().Service; set => GameHost.Local<State>().Service = value; }
 }

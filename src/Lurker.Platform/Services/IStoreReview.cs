@@ -1,3 +1,5 @@
+using Lurker.Platform.Hosting;
+
 namespace Lurker.Platform.Services;
 
 /// <summary>
@@ -82,5 +84,8 @@ public sealed class InstantStoreReview : IStoreReview
 /// <summary>The running game's store review service.</summary>
 public static class StoreReview
 {
-    public static IStoreReview Current { get; set; } = new InstantStoreReview();
+    private sealed class State { public IStoreReview Service = new InstantStoreReview(); }
+
+    /// <summary>The running host's service; each new host starts with the default one.</summary>
+    public static IStoreReview Current { get => GameHost.Local<State>().Service; set => GameHost.Local<State>().Service = value; }
 }

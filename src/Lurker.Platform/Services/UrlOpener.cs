@@ -1,3 +1,4 @@
+using Lurker.Platform.Hosting;
 using Lurker.Platform.Core;
 
 namespace Lurker.Platform.Services;
@@ -8,7 +9,10 @@ public static class UrlOpener
     /// <summary>Logs the address instead of opening it.</summary>
     public static IUrlOpener Logging { get; } = new LoggingUrlOpener();
 
-    public static IUrlOpener Current { get; set; } = Logging;
+    private sealed class State { public IUrlOpener Service = Logging; }
+
+    /// <summary>The running host's service; each new host starts with the default one.</summary>
+    public static IUrlOpener Current { get => GameHost.Local<State>().Service; set => GameHost.Local<State>().Service = value; }
 
     private sealed class LoggingUrlOpener : IUrlOpener
     {

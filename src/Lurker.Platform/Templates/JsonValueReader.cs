@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -15,13 +16,11 @@ namespace Lurker.Platform.Templates;
 /// </summary>
 public static class JsonValueReader
 {
-    private static readonly Dictionary<Type, Func<JsonElement, object>> Custom = new();
+    // Readers other modules add when they load: code, not a run's state, and the same for every game.
+    private static readonly ConcurrentDictionary<Type, Func<JsonElement, object>> Custom = new();
 
     /// <summary>Adds a reader for a value type of another module (for example a layer mask).</summary>
-    public static void Register(Type type, Func<JsonElement, object> read)
-    {
-        lock (Custom) Custom[type] = read;
-    }
+    public static void Register(Type type, Func<JsonElement, object> read) => Custom[type] = read;
 
     internal static object? Read(JsonElement value, Type type, TemplateReadContext ctx, string field, Action<object?> assignLater)
     {
@@ -35,9 +34,7 @@ public static class JsonValueReader
             return type.IsValueType ? Activator.CreateInstance(type) : null;
         }
 
-        Func<JsonElement, object>? custom;
-        lock (Custom) Custom.TryGetValue(type, out custom);
-        if (custom is not null)
+        if (Custom.TryGetValue(type, out var custom))
             return Guard(() => custom(value), ctx, field, type);
 
         var underlying = Nullable.GetUnderlyingType(type);

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using System.Text.Json;
 using Lurker.Platform.Core;
@@ -14,13 +15,17 @@ namespace Lurker.Platform.Templates;
 /// </summary>
 public static class TemplateReader
 {
-    private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
-    {
+    // In the order an error lists them.
+    private static readonly string[] ObjectKeyOrder =
+    [
         "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "comment",
-    };
+    ];
+
+    private static readonly FrozenSet<string> ObjectKeys = ObjectKeyOrder.ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>Maps layer names to numbers; set by the physics layer. Without it only numbers are accepted.</summary>
-    public static Func<string, int>? LayerByName { get; set; }
+    // Process-wide: code wired in once when the engine's assembly loads; the names it reads are the running host's.
+    public static Func<string, int>? LayerByName { get; internal set; }
 
     internal static SceneObject ReadTemplate(JsonElement json, TemplateReadContext ctx)
     {
@@ -87,7 +92,7 @@ public static class TemplateReader
 
         foreach (var prop in json.EnumerateObject())
             if (!ObjectKeys.Contains(prop.Name))
-                throw ctx.Error(prop.Name, $"unknown object key; expected one of {string.Join(", ", ObjectKeys)}");
+                throw ctx.Error(prop.Name, $"unknown object key; expected one of {string.Join(", ", ObjectKeyOrder)}");
 
         SceneObject obj;
         if (json.TryGetProperty("template", out var nested))
@@ -206,9 +211,9 @@ public static class TemplateReader
         return type;
     }
 
-    private static readonly HashSet<string> SkipComponentKeys = new() { "type", "enabled", "comment" };
+    private static readonly FrozenSet<string> SkipComponentKeys = new[] { "type", "enabled", "comment" }.ToFrozenSet(StringComparer.Ordinal);
 
-    internal static void FillFields(object target, JsonElement json, TemplateReadContext ctx, string prefix, HashSet<string>? skip)
+    internal static void FillFields(object target, JsonElement json, TemplateReadContext ctx, string prefix, FrozenSet<string>? skip)
     {
         var type = target.GetType();
         foreach (var prop in json.EnumerateObject())
@@ -265,5 +270,5 @@ public static class TemplateReader
         return asset;
     }
 
-    private static readonly HashSet<string> SkipSettingsKeys = new() { "asset", "comment" };
+    private static readonly FrozenSet<string> SkipSettingsKeys = new[] { "asset", "comment" }.ToFrozenSet(StringComparer.Ordinal);
 }

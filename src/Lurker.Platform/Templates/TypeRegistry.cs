@@ -1,26 +1,42 @@
+using System.Collections.Concurrent;
+using System.Collections.Frozen;
 using System.Reflection;
 
 namespace Lurker.Platform.Templates;
 
-/// <summary>Finds component, asset and record types by the short names designers write in JSON.</summary>
+/// <summary>
+/// Finds component, asset and record types by the short names designers write in JSON. Each assembly's
+/// names are read once, the first time a name is asked for after it loads; the tables never change after,
+/// so every game of the process, on any thread, reads them without a lock.
+/// </summary>
 public static class TypeRegistry
 {
-    private static readonly object Gate = new();
-    private static Dictionary<string, List<Type>>? _byName;
-    private static int _assemblyCount;
+    // An assembly's types by short and full name: the same for every run, so shared by all of them.
+    private static readonly ConcurrentDictionary<Assembly, FrozenDictionary<string, Type[]>> ByAssembly = new();
+
+    private static readonly Func<Assembly, FrozenDictionary<string, Type[]>> Read = NamesOf;
 
     /// <summary>The type called <paramref name="name"/> (short or full name) deriving from <paramref name="baseType"/>.</summary>
     public static bool TryResolve(string name, Type baseType, out Type? type, out string error)
     {
         type = null;
         error = string.Empty;
-        var index = Index();
-        if (!index.TryGetValue(name, out var candidates))
+        bool known = false;
+        var matching = new List<Type>(1);
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (asm.IsDynamic || !ByAssembly.GetOrAdd(asm, Read).TryGetValue(name, out var candidates))
+                continue;
+            known = true;
+            foreach (var t in candidates)
+                if (!t.IsAbstract && baseType.IsAssignableFrom(t) && !matching.Contains(t))
+                    matching.Add(t);
+        }
+        if (!known)
         {
             error = $"unknown type '{name}'";
             return false;
         }
-        var matching = candidates.Where(baseType.IsAssignableFrom).Where(t => !t.IsAbstract).ToList();
         if (matching.Count == 0)
         {
             error = $"type '{name}' is not a {baseType.Name}";
@@ -35,40 +51,29 @@ public static class TypeRegistry
         return true;
     }
 
-    private static Dictionary<string, List<Type>> Index()
+    private static FrozenDictionary<string, Type[]> NamesOf(Assembly asm)
     {
-        lock (Gate)
+        if (!References(asm))
+            return FrozenDictionary<string, Type[]>.Empty;
+        Type[] types;
+        try
         {
-            var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-            if (_byName is not null && assemblies.Length == _assemblyCount)
-                return _byName;
-            var index = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-            foreach (var asm in assemblies)
-            {
-                if (asm.IsDynamic || !References(asm))
-                    continue;
-                Type[] types;
-                try
-                {
-                    types = asm.GetTypes();
-                }
-                catch (ReflectionTypeLoadException e)
-                {
-                    types = e.Types.Where(t => t is not null).ToArray()!;
-                }
-                foreach (var t in types)
-                {
-                    if (t.IsNested && !t.IsNestedPublic && !t.IsNestedAssembly)
-                        continue;
-                    Add(index, t.Name, t);
-                    if (t.FullName is not null)
-                        Add(index, t.FullName, t);
-                }
-            }
-            _byName = index;
-            _assemblyCount = assemblies.Length;
-            return index;
+            types = asm.GetTypes();
         }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types.Where(t => t is not null).ToArray()!;
+        }
+        var index = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+        foreach (var t in types)
+        {
+            if (t.IsNested && !t.IsNestedPublic && !t.IsNestedAssembly)
+                continue;
+            Add(index, t.Name, t);
+            if (t.FullName is not null)
+                Add(index, t.FullName, t);
+        }
+        return index.ToFrozenDictionary(p => p.Key, p => p.Value.ToArray(), StringComparer.Ordinal);
     }
 
     private static bool References(Assembly asm)

@@ -26,8 +26,10 @@ public sealed class SceneRendererTests(RendererWindow shared) : IClassFixture<Re
 {
     private void WithWindow(Action<RaylibBackend, GameHost> test)
     {
+        // The host first, as the game makes it: the window reports its size to the running host.
+        using var host = new GameHost(null, 1);
         var window = shared.Window;
-        using var host = new GameHost(window, 1);
+        host.Loop.Backend = window;
         var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 0, -10);
@@ -100,8 +102,10 @@ public sealed class SceneRendererTests(RendererWindow shared) : IClassFixture<Re
     [WindowFact]
     public void Without_a_camera_the_frame_still_draws_and_the_overlay_runs()
     {
+        // The host first, as the game makes it: the window reports its size to the running host.
+        using var host = new GameHost(null, 1);
         var window = shared.Window;
-        using var host = new GameHost(window, 1);
+        host.Loop.Backend = window;
         int overlays = 0;
         Action counting = () => overlays++;
         Action broken = () => throw new InvalidOperationException("broken overlay");

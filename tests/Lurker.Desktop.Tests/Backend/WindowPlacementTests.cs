@@ -3,6 +3,7 @@ using Lurker.Desktop.Backend;
 using Lurker.Desktop.CommandLine;
 using Lurker.Game.Flow;
 using Lurker.Platform.Data;
+using Lurker.Platform.Hosting;
 
 namespace Lurker.Desktop.Tests.Backend;
 
@@ -35,6 +36,7 @@ public sealed class WindowPlacementTests
     [InlineData(-40, 30, 540, 960, true)]
     public void A_stored_place_reads_back_only_with_a_window_sized_size(int x, int y, int w, int h, bool reads)
     {
+        using var host = new HeadlessHost();
         Prefs.Use(new MemoryPrefsStore());
         new WindowPlacement(x, y, w, h).Store();
         Assert.Equal(reads ? new WindowPlacement(x, y, w, h) : null, WindowPlacement.Stored());
@@ -49,6 +51,7 @@ public sealed class WindowPlacementTests
     [InlineData(true, true, true)]
     public void The_command_line_switches_win_over_the_stored_window_settings_for_the_run(bool stored, bool switched, bool used)
     {
+        using var host = new HeadlessHost();
         Prefs.Use(new MemoryPrefsStore());
         DesktopOptions.Fullscreen = stored;
         DesktopOptions.Smoothing = stored;

@@ -1,4 +1,5 @@
 using Lurker.Platform.Core;
+using Lurker.Platform.Hosting;
 
 namespace Lurker.Platform.Tests.Core;
 
@@ -9,11 +10,17 @@ namespace Lurker.Platform.Tests.Core;
 [Collection(Data.DataLogCollection.Name)]
 public sealed class LogLineTests : IDisposable
 {
+    // Play writes its lines with a host running: the sinks below are the host's.
+    private readonly HeadlessHost _host = new();
     private readonly MemoryLogSink _memory = new();
 
     public LogLineTests() => Log.AddSink(_memory);
 
-    public void Dispose() => Log.RemoveSink(_memory);
+    public void Dispose()
+    {
+        Log.RemoveSink(_memory);
+        _host.Dispose();
+    }
 
     /// <summary>A sink that only counts what it is handed, as the console and the file do without keeping it.</summary>
     private sealed class CountingSink : ILogSink

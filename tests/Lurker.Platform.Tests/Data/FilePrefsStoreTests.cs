@@ -1,12 +1,16 @@
 using System.Text.Json;
 using Lurker.Platform.Core;
 using Lurker.Platform.Data;
+using Lurker.Platform.Hosting;
 
 namespace Lurker.Platform.Tests.Data;
 
 [Collection(DataLogCollection.Name)]
 public sealed class FilePrefsStoreTests : IDisposable
 {
+    // Stored settings belong to a host.
+    private readonly HeadlessHost _host = new();
+
     private readonly MemoryLogSink _log = new();
     private readonly TempFolder _folder = new();
     private readonly string _path;
@@ -21,6 +25,7 @@ public sealed class FilePrefsStoreTests : IDisposable
     {
         Prefs.Use(new MemoryPrefsStore());
         Log.RemoveSink(_log);
+        _host.Dispose();
         _folder.Dispose();
     }
 

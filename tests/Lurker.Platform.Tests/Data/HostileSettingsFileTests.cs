@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Lurker.Platform.Core;
 using Lurker.Platform.Data;
+using Lurker.Platform.Hosting;
 
 namespace Lurker.Platform.Tests.Data;
 
@@ -9,6 +10,9 @@ namespace Lurker.Platform.Tests.Data;
 [Collection(DataLogCollection.Name)]
 public sealed class HostileSettingsFileTests : IDisposable
 {
+    // Stored settings belong to a host.
+    private readonly HeadlessHost _host = new();
+
     private readonly MemoryLogSink _log = new();
     private readonly TempFolder _folder = new();
     private readonly string _path;
@@ -23,6 +27,7 @@ public sealed class HostileSettingsFileTests : IDisposable
     {
         Prefs.Use(new MemoryPrefsStore());
         Log.RemoveSink(_log);
+        _host.Dispose();
         _folder.Dispose();
     }
 

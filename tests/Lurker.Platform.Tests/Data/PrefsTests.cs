@@ -1,11 +1,15 @@
 using Lurker.Platform.Core;
 using Lurker.Platform.Data;
+using Lurker.Platform.Hosting;
 
 namespace Lurker.Platform.Tests.Data;
 
 [Collection(DataLogCollection.Name)]
 public sealed class PrefsTests : IDisposable
 {
+    // Stored settings belong to a host.
+    private readonly HeadlessHost _host = new();
+
     private readonly MemoryLogSink _log = new();
     private readonly MemoryPrefsStore _store = new();
 
@@ -19,6 +23,7 @@ public sealed class PrefsTests : IDisposable
     {
         Prefs.Use(new MemoryPrefsStore());
         Log.RemoveSink(_log);
+        _host.Dispose();
     }
 
     [Fact]
@@ -271,9 +276,11 @@ public sealed class PrefsTests : IDisposable
 [Collection(DataLogCollection.Name)]
 public sealed class PrefsCounterTests : IDisposable
 {
+    private readonly HeadlessHost _host = new();
+
     public PrefsCounterTests() => Prefs.Use(new MemoryPrefsStore());
 
-    public void Dispose() => Prefs.Use(new MemoryPrefsStore());
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(null, 1, 1)]

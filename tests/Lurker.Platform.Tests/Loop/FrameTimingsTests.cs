@@ -8,16 +8,12 @@ namespace Lurker.Platform.Tests.Loop;
 
 public sealed class FrameTimingsTests : IDisposable
 {
+    // The debug switch each test sets belongs to the test's host and goes with it.
     private readonly MemoryLogSink _log = new();
-    private readonly bool _debugWas = Log.DebugEnabled;
 
     public FrameTimingsTests() => Log.AddSink(_log);
 
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        Log.DebugEnabled = _debugWas;
-    }
+    public void Dispose() => Log.RemoveSink(_log);
 
     /// <summary>Busy in one chosen frame, in Update or LateUpdate, for a given time.</summary>
     private sealed class Stall : Behaviour
@@ -54,8 +50,8 @@ public sealed class FrameTimingsTests : IDisposable
     [InlineData(true, "LateUpdate")]
     public void A_slow_frame_is_logged_at_debug_level_with_the_step_it_spent_its_time_in(bool late, string step)
     {
-        Log.DebugEnabled = true;
         using var host = new HeadlessHost();
+        Log.DebugEnabled = true;
         var stall = new SceneObject("Stall").AddComponent<Stall>();
         host.Step(5);
         host.Loop.Timings.ResetWorst();
@@ -84,8 +80,8 @@ public sealed class FrameTimingsTests : IDisposable
     [Fact]
     public void Without_debug_logging_a_slow_frame_writes_nothing_but_is_still_the_worst()
     {
-        Log.DebugEnabled = false;
         using var host = new HeadlessHost();
+        Log.DebugEnabled = false;
         var stall = new SceneObject("Stall").AddComponent<Stall>();
         host.Step(5);
         // The first frames pay for the JIT and can be slower than the stall on a busy machine.

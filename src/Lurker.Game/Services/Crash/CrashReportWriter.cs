@@ -25,8 +25,9 @@ public static class CrashReportWriter
     /// <summary>Starts keeping the last log lines. Safe to call more than once, from any thread.</summary>
     public static void Install()
     {
+        // The ring is the process's, so it hears every game's lines, not only those of the game running now.
         if (Interlocked.Exchange(ref _installed, 1) == 0)
-            Log.AddSink(RecentLog);
+            Log.AddProcessSink(RecentLog);
     }
 
     /// <summary>Writes a report and returns its path, or null when it could not be written.</summary>

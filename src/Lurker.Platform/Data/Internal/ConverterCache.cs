@@ -52,9 +52,9 @@ internal static class ConverterCache
         else if (type == typeof(string))
             converter = StringConverter.Instance;
         else if (type.IsSZArray)
-            converter = BuildArray(type, building);
+            converter = BuildSequence(type, type.GetElementType()!, building);
         else if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            converter = BuildList(type, building);
+            converter = BuildSequence(type, type.GetGenericArguments()[0], building);
         else if (IsRecordType(type))
             return BuildRecord(type, building);
 
@@ -62,17 +62,10 @@ internal static class ConverterCache
         return converter;
     }
 
-    private static ValueConverter? BuildArray(Type type, Dictionary<Type, ValueConverter?> building)
+    private static ValueConverter? BuildSequence(Type type, Type elementType, Dictionary<Type, ValueConverter?> building)
     {
-        Type elementType = type.GetElementType()!;
         var element = Build(elementType, building);
-        return element == null ? null : new ArrayConverter(elementType, element);
-    }
-
-    private static ValueConverter? BuildList(Type type, Dictionary<Type, ValueConverter?> building)
-    {
-        var element = Build(type.GetGenericArguments()[0], building);
-        return element == null ? null : new ListConverter(type, element);
+        return element == null ? null : new SequenceConverter(type, element);
     }
 
     private static RecordConverter BuildRecord(Type type, Dictionary<Type, ValueConverter?> building)
