@@ -1,2 +1,3 @@
-// The engine keeps its running state in statics (one game per process), so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side: each makes its own game, and a game's state is its host's. Tests that
+// count a thread's allocations take their turn alone (Measured), as do those that bind the process's
+// settings store or listen to its whole log (DataLogCollection).

@@ -10,12 +10,19 @@ public sealed class WindowPlaceTests
     public void The_window_comes_back_where_it_was_left_and_at_its_size()
     {
         string dir = GameProcess.TempDirectory();
-        // First run: the player moves and resizes the window, then the run ends by itself.
-        var first = GameProcess.Run(new[] { "--frames", "240", "--data-dir", dir }, whileRunning: game =>
+        // First run: the player moves and resizes the window, then quits with Ctrl+C once it stands there
+        // (a run that ends by a frame count could end before a slow machine has moved it).
+        var first = GameProcess.Run(new[] { "--frames", "100000", "--data-dir", dir }, whileRunning: game =>
         {
             string id = WindowOf(game);
             Hand.Xdo.Run("windowsize", id, "480", "700");
             Hand.Xdo.Run("windowmove", id, "300", "150");
+            for (int i = 0; i < 100 && !Placed(Hand.Xdo.Run("getwindowgeometry", id)); i++)
+                Thread.Sleep(100);
+            // The game hears of the move and the new size in its next frames; a loaded machine draws them slowly.
+            Thread.Sleep(2000);
+            using var interrupt = System.Diagnostics.Process.Start("kill", new[] { "-INT", game.Id.ToString() });
+            interrupt.WaitForExit();
         });
         Assert.True(first.ExitCode == 0, first.Output + first.Errors);
         string settings = File.ReadAllText(Path.Combine(dir, "settings.json"));
@@ -32,6 +39,9 @@ public sealed class WindowPlaceTests
         Assert.Matches(new Regex(@"Position: 300,150"), geometry);
         Assert.Matches(new Regex(@"Geometry: 480x700"), geometry);
     }
+
+    private static bool Placed(string geometry) =>
+        geometry.Contains("Position: 300,150", StringComparison.Ordinal) && geometry.Contains("Geometry: 480x700", StringComparison.Ordinal);
 
     private static string WindowOf(System.Diagnostics.Process game)
     {

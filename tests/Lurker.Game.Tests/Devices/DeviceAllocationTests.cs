@@ -6,6 +6,7 @@ using Lurker.Platform.Scene;
 namespace Lurker.Game.Tests.Devices;
 
 /// <summary>Frames with every device busy allocate nothing once warm.</summary>
+[Collection(Measured.Name)]
 public sealed class DeviceAllocationTests : IDisposable
 {
     private readonly DeviceRoom _room = new();

@@ -3,6 +3,7 @@ using Lurker.Game.Economy.Shop;
 namespace Lurker.Game.Tests.Economy;
 
 /// <summary>An open shop costs nothing a frame once it is shown.</summary>
+[Collection(Measured.Name)]
 public sealed class ShopAllocationTests
 {
     [Theory]

@@ -7,6 +7,7 @@ using Lurker.Platform.Scene;
 namespace Lurker.Game.Tests.Humans;
 
 /// <summary>A room in full alarm, mood icons coming and going all the while, allocates nothing once warm.</summary>
+[Collection(Measured.Name)]
 public sealed class AlarmAllocationTests : IDisposable
 {
     private readonly HumanScene _scene = new();

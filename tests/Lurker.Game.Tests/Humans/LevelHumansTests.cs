@@ -9,6 +9,7 @@ using Lurker.Platform.Scene;
 namespace Lurker.Game.Tests.Humans;
 
 /// <summary>The humans placed in the shipped levels, standing and walking in the level they were placed in.</summary>
+[Collection(Measured.Name)]
 public sealed class LevelHumansTests : IDisposable
 {
     private readonly HumanScene _scene = new();

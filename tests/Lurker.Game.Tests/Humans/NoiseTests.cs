@@ -4,6 +4,7 @@ using Lurker.Platform.Scene;
 
 namespace Lurker.Game.Tests.Humans;
 
+[Collection(Measured.Name)]
 public sealed class NoiseTests : IDisposable
 {
     private readonly HumanScene _scene = new();

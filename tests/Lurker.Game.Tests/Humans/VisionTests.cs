@@ -7,6 +7,7 @@ using Lurker.Platform.Scene;
 
 namespace Lurker.Game.Tests.Humans;
 
+[Collection(Measured.Name)]
 public sealed class VisionTests : IDisposable
 {
     private const int Middle = 32; // of 64 rays, the one straight ahead

@@ -6,6 +6,7 @@ using Lurker.Platform.Scene;
 
 namespace Lurker.Game.Tests.Meta;
 
+[Collection(Measured.Name)]
 public sealed class MetagameAllocationTests : IDisposable
 {
     private readonly GameTestHost _game = new();

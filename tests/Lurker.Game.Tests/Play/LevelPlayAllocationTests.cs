@@ -11,6 +11,7 @@ using Lurker.Game.Tentacle;
 /// swallowing. The arm's own work, a door's opening (its mesh is built with the level's), a light switch, the
 /// timed sequences' records and the log lines allocate nothing; what is left are a few events' own objects.
 /// </summary>
+[Collection(Measured.Name)]
 public sealed class LevelPlayAllocationTests : IDisposable
 {
     /// <summary>

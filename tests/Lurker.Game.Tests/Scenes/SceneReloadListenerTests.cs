@@ -8,6 +8,7 @@ namespace Lurker.Game.Tests.Scenes;
 /// and forgets to leave keeps a dead object alive and gets called for it; reload many times and make
 /// sure no static event gathers listeners.
 /// </summary>
+[Collection(Measured.Name)]
 public sealed class SceneReloadListenerTests : IDisposable
 {
     private readonly GameTestHost _game = new();

@@ -5,6 +5,7 @@ using Lurker.Platform.Services;
 
 namespace Lurker.Game.Tests.Services;
 
+[Collection(Measured.Name)]
 public sealed class CrashReportingTests : IDisposable
 {
     private readonly GameTestHost _game = new();

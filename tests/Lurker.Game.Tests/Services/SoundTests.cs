@@ -5,6 +5,7 @@ using Lurker.Platform.Core;
 
 namespace Lurker.Game.Tests.Services;
 
+[Collection(Measured.Name)]
 public sealed class SoundTests : IDisposable
 {
     private readonly GameTestHost _game = new();

@@ -7,6 +7,7 @@ using Lurker.Platform.Scene;
 namespace Lurker.Game.Tests.Tentacle;
 
 /// <summary>The twined pull of a hanging, swinging human allocates nothing per frame once warm.</summary>
+[Collection(Measured.Name)]
 public sealed class CaptureAllocationTests : IDisposable
 {
     private readonly ArmLevel _level = new();

@@ -5,6 +5,7 @@ namespace Lurker.Game.Tests.Tentacle;
 using Lurker.Game.Tentacle;
 
 /// <summary>Growing, taking back and pulling in allocate nothing once the arm has been that long before.</summary>
+[Collection(Measured.Name)]
 public sealed class TentacleAllocationTests : IDisposable
 {
     private readonly ArmLevel _level = new();

@@ -13,6 +13,7 @@ namespace Lurker.Game.Tests.Tentacle;
 using Lurker.Game.Tentacle;
 
 /// <summary>Vibration and camera feel over real seizures of the shipped arm.</summary>
+[Collection(Measured.Name)]
 public sealed class TentacleFeedbackTests : IDisposable
 {
     private readonly ArmLevel _level = new();

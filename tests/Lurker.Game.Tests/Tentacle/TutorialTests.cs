@@ -11,6 +11,7 @@ namespace Lurker.Game.Tests.Tentacle;
 using Lurker.Game.Tentacle;
 
 /// <summary>The tutorials of the shipped level 1, driven by input as a player would.</summary>
+[Collection(Measured.Name)]
 public sealed class TutorialTests : IDisposable
 {
     private readonly GameTestHost _game = new();

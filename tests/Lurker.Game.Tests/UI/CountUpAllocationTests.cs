@@ -3,6 +3,7 @@ using Lurker.Game.Tests.Economy;
 
 namespace Lurker.Game.Tests.UI;
 
+[Collection(Measured.Name)]
 public sealed class CountUpAllocationTests
 {
     [Fact]

@@ -10,6 +10,7 @@ using Lurker.Platform.Scene;
 namespace Lurker.Game.Tests.UI;
 
 /// <summary>The win and game-over screens over the shipped first level, with a rewarded advertisement ready.</summary>
+[Collection(Measured.Name)]
 public sealed class EndScreenTests
 {
     private static WinView Win => LevelSystem.Instance!.winView!;
@@ -200,6 +201,7 @@ public sealed class EndScreenTests
     }
 }
 
+[Collection(Measured.Name)]
 public sealed class ShopEscapeTests
 {
     [Fact]
@@ -216,6 +218,7 @@ public sealed class ShopEscapeTests
     }
 }
 
+[Collection(Measured.Name)]
 public sealed class EndScreenAllocationTests
 {
     [Fact]

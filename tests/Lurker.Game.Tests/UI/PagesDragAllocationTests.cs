@@ -5,6 +5,7 @@ using Lurker.Platform.UI;
 
 namespace Lurker.Game.Tests.UI;
 
+[Collection(Measured.Name)]
 public sealed class PagesDragAllocationTests
 {
     [Fact]

@@ -8,6 +8,7 @@ namespace Lurker.Game.Tests.UI;
 /// texts, its count-up's iterator and its children waking, 1.3–1.65 KB (the aim is a kilobyte). Its listeners made
 /// anew at each showing and its lines as strings came to 1.65–1.95 KB.
 /// </summary>
+[Collection(Measured.Name)]
 public sealed class WinPanelAllocationTests : IDisposable
 {
     private const long PanelBudget = 1792;

@@ -3,6 +3,7 @@ using Lurker.Platform.Scene;
 
 namespace Lurker.Platform.Tests.Loop;
 
+[Collection(Measured.Name)]
 public sealed class SteadyFrameTests
 {
     private sealed class Ticker : Behaviour

@@ -4,6 +4,7 @@ using Lurker.Platform.Navigation;
 
 namespace Lurker.Platform.Tests.Navigation;
 
+[Collection(Measured.Name)]
 public class NavAgentMotorTests
 {
     private const float Dt = 1f / 60f;

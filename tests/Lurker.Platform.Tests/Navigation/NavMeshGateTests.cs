@@ -11,6 +11,7 @@ namespace Lurker.Platform.Tests.Navigation;
 /// Gates (a door's blocking collider) registered before the build: their open states are built with
 /// the mesh, so opening one swaps in a mesh equal to a fresh build and allocates nothing in that frame.
 /// </summary>
+[Collection(Measured.Name)]
 public sealed class NavMeshGateTests : IDisposable
 {
     private const int Ground = 8;

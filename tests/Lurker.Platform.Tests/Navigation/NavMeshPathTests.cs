@@ -3,6 +3,7 @@ using Lurker.Platform.Navigation;
 
 namespace Lurker.Platform.Tests.Navigation;
 
+[Collection(Measured.Name)]
 public class NavMeshPathTests
 {
     private static readonly Vector3 West = new(2f, 0f, 2f);

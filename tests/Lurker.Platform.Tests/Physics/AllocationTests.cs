@@ -7,6 +7,7 @@ using PhysicsApi = Lurker.Platform.Physics.Physics;
 namespace Lurker.Platform.Tests.Physics;
 
 /// <summary>Queries and steady stepping run every frame, so they must not allocate once warmed up.</summary>
+[Collection(Measured.Name)]
 public sealed class AllocationTests : IDisposable
 {
     private readonly PhysicsScene _scene = new();

@@ -7,6 +7,7 @@ using PhysicsApi = Lurker.Platform.Physics.Physics;
 namespace Lurker.Platform.Tests.Physics;
 
 /// <summary>A fan of rays must see exactly what the same rays cast one by one see.</summary>
+[Collection(Measured.Name)]
 public sealed class FanQueryTests : IDisposable
 {
     private const int HitsPerRay = 8;

@@ -7,6 +7,7 @@ using Lurker.Platform.Scene;
 
 namespace Lurker.Platform.Tests.Rendering;
 
+[Collection(Measured.Name)]
 public sealed class ParticleSystemTests : IDisposable
 {
     private readonly HeadlessHost _host = new(fixedDeltaTime: 0.02f);

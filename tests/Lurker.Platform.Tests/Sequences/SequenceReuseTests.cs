@@ -10,6 +10,7 @@ namespace Lurker.Platform.Tests.Sequences;
 /// and ending sequences over and over allocates nothing of the runner's, and a stale handle never reaches the
 /// sequence that reused its record.
 /// </summary>
+[Collection(Measured.Name)]
 public sealed class SequenceReuseTests : IDisposable
 {
     private readonly HeadlessHost _host = new(fixedDeltaTime: 0.1f);

@@ -7,6 +7,7 @@ using Lurker.Platform.Sequences;
 
 namespace Lurker.Platform.Tests.Sequences;
 
+[Collection(Measured.Name)]
 public sealed class SequenceTests : IDisposable
 {
     private readonly HeadlessHost _host = new(fixedDeltaTime: 0.1f);

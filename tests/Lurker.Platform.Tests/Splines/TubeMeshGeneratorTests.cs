@@ -5,6 +5,7 @@ using Lurker.Platform.Splines;
 
 namespace Lurker.Platform.Tests.Splines;
 
+[Collection(Measured.Name)]
 public class TubeMeshGeneratorTests
 {
     private static (Spline Spline, Mesh Mesh, TubeMeshGenerator Generator) Build(int points, int sides = 8, int samples = 2,

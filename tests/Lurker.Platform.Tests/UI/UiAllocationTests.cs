@@ -4,6 +4,7 @@ using Lurker.Platform.UI;
 
 namespace Lurker.Platform.Tests.UI;
 
+[Collection(Measured.Name)]
 public sealed class UiAllocationTests : UiFixture
 {
     /// <summary>Layout, drawing order, pointer routing and control visuals run every frame: they must not feed the collector.</summary>
