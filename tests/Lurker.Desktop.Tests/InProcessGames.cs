@@ -1,10 +1,10 @@
 namespace Lurker.Desktop.Tests;
 
 /// <summary>
-/// Tests that run a game, a window or the engine's settings and log inside the test process: one at a
-/// time, beside every other test. Raylib opens one window per process, and part of the engine's state is
-/// still the process's rather than its host's. Games in child processes are not in here: each has its
-/// own process, data folder and (for pointer tests) display.
+/// Tests that open a window or run the whole desktop runner inside the test process, listen to the
+/// process's log with no game, or count allocations: one at a time, beside every other test. Raylib opens
+/// one window per process, and the runner installs the process's crash and interrupt hooks. Headless games
+/// in the test process and games in child processes are not in here: each game's state is its own host's.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class InProcessGames

@@ -1,8 +1,9 @@
 namespace Lurker.Desktop.Tests;
 
 /// <summary>
-/// Tests that hold a child game to a bound in real seconds (a reload within a second and a half): run
-/// alone, after the others, so what they time is the game rather than the tests beside it.
+/// Tests that hold a child game to a bound in real seconds (a reload within a second and a half, a window
+/// moved and quit within moments): run alone, after the others, so what they time is the game rather
+/// than the tests beside it.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WallClockTimings

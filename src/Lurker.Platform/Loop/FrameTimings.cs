@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
@@ -22,7 +23,7 @@ public sealed class FrameTimings
     }
 
     private static readonly int StepCount = Enum.GetValues<Step>().Length;
-    private static readonly string[] StepNames = Enum.GetNames<Step>();
+    private static readonly ImmutableArray<string> StepNames = [.. Enum.GetNames<Step>()];
 
     private readonly long[] _stamps = new long[StepCount + 1];
     private readonly double[] _worstSteps = new double[StepCount];

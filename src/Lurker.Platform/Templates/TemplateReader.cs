@@ -1,4 +1,5 @@
 using System.Collections.Frozen;
+using System.Collections.Immutable;
 using System.Numerics;
 using System.Text.Json;
 using Lurker.Platform.Core;
@@ -16,7 +17,7 @@ namespace Lurker.Platform.Templates;
 public static class TemplateReader
 {
     // In the order an error lists them.
-    private static readonly string[] ObjectKeyOrder =
+    private static readonly ImmutableArray<string> ObjectKeyOrder =
     [
         "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "comment",
     ];

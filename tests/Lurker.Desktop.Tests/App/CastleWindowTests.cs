@@ -13,7 +13,6 @@ using Lurker.Platform.UI;
 namespace Lurker.Desktop.Tests.App;
 
 /// <summary>The castle in a real window: drawn through its underwater pass, and built by a real click.</summary>
-[Collection(InProcessGames.Name)]
 public sealed class CastleWindowTests
 {
     private static string Seed(int dummies)

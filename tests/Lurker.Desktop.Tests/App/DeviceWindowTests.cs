@@ -12,7 +12,6 @@ using Lurker.Platform.Scene;
 namespace Lurker.Desktop.Tests.App;
 
 /// <summary>A device worked as a person does in the real window: the mouse drags the arm onto level 7's plate.</summary>
-[Collection(InProcessGames.Name)]
 public sealed class DeviceWindowTests
 {
     /// <summary>Where the arm's tip and the plate are in a 540×960 window, counted from its top left.</summary>

@@ -4,6 +4,7 @@ using Lurker.Desktop.Backend;
 namespace Lurker.Desktop.Tests.App;
 
 /// <summary>The window opens where and as large as it was when the game last quit.</summary>
+[Collection(WallClockTimings.Name)]
 public sealed class WindowPlaceTests
 {
     [XdotoolFact]

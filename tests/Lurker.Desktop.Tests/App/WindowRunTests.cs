@@ -7,7 +7,6 @@ using Lurker.Platform.Rendering;
 namespace Lurker.Desktop.Tests.App;
 
 /// <summary>The real game in a real window (under Xvfb in CI), judged by its screenshots.</summary>
-[Collection(InProcessGames.Name)]
 public sealed class WindowRunTests
 {
     [WindowFact]

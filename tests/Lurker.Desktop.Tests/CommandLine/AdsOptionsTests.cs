@@ -4,7 +4,6 @@ using Lurker.Platform.Hosting;
 
 namespace Lurker.Desktop.Tests.CommandLine;
 
-[Collection(InProcessGames.Name)]
 public sealed class AdsOptionsTests
 {
     [Fact]

@@ -10,7 +10,6 @@ namespace Lurker.Desktop.Tests.Hand;
 /// Enter on the play panel, Esc into the menu and out, the first human dragged in, and Enter on the win
 /// screen to go on. Judged by what the game records of its levels, and its log where nothing else tells.
 /// </summary>
-[Collection(InProcessGames.Name)]
 public sealed class EndScreenHandTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);

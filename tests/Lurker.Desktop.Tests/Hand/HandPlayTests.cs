@@ -10,7 +10,6 @@ namespace Lurker.Desktop.Tests.Hand;
 /// The real game in a real window, played with the operating system's pointer and keyboard at a person's
 /// speed: drags of 1,500 px/s, clicks and key presses shorter than a frame. Judged by what the game logs.
 /// </summary>
-[Collection(InProcessGames.Name)]
 public sealed class HandPlayTests
 {
     private const float DragSpeed = 1500f;

@@ -17,7 +17,6 @@ namespace Lurker.Desktop.Tests.Services;
 /// The shipped game from a fresh data folder, played by injected input only, with the house advertisements:
 /// coins on a win, an interstitial between levels, the rewarded flow in the test scene, and what analytics keeps.
 /// </summary>
-[Collection(InProcessGames.Name)]
 public sealed class AdsPlayThroughTests : IDisposable
 {
     private readonly string _data = GameProcess.TempDirectory();

@@ -10,7 +10,6 @@ using Lurker.Platform.UI;
 
 namespace Lurker.Desktop.Tests.Services;
 
-[Collection(InProcessGames.Name)]
 public sealed class DesktopStoreReviewTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

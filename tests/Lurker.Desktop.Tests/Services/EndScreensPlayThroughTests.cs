@@ -26,7 +26,6 @@ namespace Lurker.Desktop.Tests.Services;
 /// skipped by another, the options kept over a restart, and at the fifth level the review popup in
 /// Next's place, whose Accept opens the desktop's rating dialog.
 /// </summary>
-[Collection(InProcessGames.Name)]
 public sealed class EndScreensPlayThroughTests : IDisposable
 {
     private readonly string _data = GameProcess.TempDirectory();

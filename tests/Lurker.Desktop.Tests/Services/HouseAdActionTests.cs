@@ -11,7 +11,6 @@ using Lurker.Platform.Services;
 namespace Lurker.Desktop.Tests.Services;
 
 /// <summary>The interstitial's own button over a level in play: it goes where its label says and is counted as a click.</summary>
-[Collection(InProcessGames.Name)]
 public sealed class HouseAdActionTests : IDisposable
 {
     private HouseAdsHost? _game;

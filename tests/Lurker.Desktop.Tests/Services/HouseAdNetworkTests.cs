@@ -8,7 +8,6 @@ using Lurker.Platform.Services;
 
 namespace Lurker.Desktop.Tests.Services;
 
-[Collection(InProcessGames.Name)]
 public sealed class HouseAdNetworkTests : IDisposable
 {
     private HouseAdsHost _game = new();

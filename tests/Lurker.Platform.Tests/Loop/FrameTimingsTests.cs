@@ -8,10 +8,8 @@ namespace Lurker.Platform.Tests.Loop;
 
 public sealed class FrameTimingsTests : IDisposable
 {
-    // The debug switch each test sets belongs to the test's host and goes with it.
+    // Attached to each test's own host, so it hears that game only; the debug switch goes with the host too.
     private readonly MemoryLogSink _log = new();
-
-    public FrameTimingsTests() => Log.AddSink(_log);
 
     public void Dispose() => Log.RemoveSink(_log);
 
@@ -51,6 +49,7 @@ public sealed class FrameTimingsTests : IDisposable
     public void A_slow_frame_is_logged_at_debug_level_with_the_step_it_spent_its_time_in(bool late, string step)
     {
         using var host = new HeadlessHost();
+        Log.AddSink(_log);
         Log.DebugEnabled = true;
         var stall = new SceneObject("Stall").AddComponent<Stall>();
         host.Step(5);
@@ -81,6 +80,7 @@ public sealed class FrameTimingsTests : IDisposable
     public void Without_debug_logging_a_slow_frame_writes_nothing_but_is_still_the_worst()
     {
         using var host = new HeadlessHost();
+        Log.AddSink(_log);
         Log.DebugEnabled = false;
         var stall = new SceneObject("Stall").AddComponent<Stall>();
         host.Step(5);
