@@ -21,14 +21,6 @@ public sealed class NoRunStateInStaticsTests
         ["TemplateReader.LayerByName"] = "code wired once when the engine's assembly loads (the physics layer's name lookup, which reads the running host's names)",
     };
 
-    /// <summary>
-    /// Statics that are on their way into the host while the code is reworked. Shrinks as each one moves;
-    /// nothing may be added here.
-    /// </summary>
-    private static readonly HashSet<string> StillBeingMoved = new()
-    {
-    };
-
     private static readonly Assembly[] GameAssemblies =
     {
         typeof(Lurker.Platform.Hosting.GameHost).Assembly,
@@ -40,7 +32,7 @@ public sealed class NoRunStateInStaticsTests
     public void The_game_keeps_no_run_state_in_statics_beyond_the_allowed_few()
     {
         var offenders = GameAssemblies.SelectMany(StaticStateScan.Of)
-            .Where(f => !Allowed.ContainsKey(f.Member) && !StillBeingMoved.Contains(f.Member))
+            .Where(f => !Allowed.ContainsKey(f.Member))
             .OrderBy(f => f.Member, StringComparer.Ordinal)
             .Select(f => $"  {f.Member}: {f.Why}; move it to the host (GameHost.Local/SceneLocal) or allow-list it with a reason")
             .ToList();
@@ -52,6 +44,9 @@ public sealed class NoRunStateInStaticsTests
     public void Every_allowed_static_says_why()
     {
         Assert.All(Allowed, pair => Assert.False(string.IsNullOrWhiteSpace(pair.Value), pair.Key + " has no reason"));
-        Assert.Empty(Allowed.Keys.Intersect(StillBeingMoved));
+        // A reason for a static that is gone would excuse the next one given its name.
+        var found = GameAssemblies.SelectMany(StaticStateScan.Of).Select(f => f.Member).ToHashSet();
+        var gone = Allowed.Keys.Where(k => !found.Contains(k)).ToList();
+        Assert.True(gone.Count == 0, "Allowed statics that no longer exist: " + string.Join(", ", gone));
     }
 }
