@@ -25,6 +25,7 @@ public sealed class Electricity : Behaviour
     private bool _refusedModifier;
 
     /// <summary>The light event: true for lights on, false for lights out.</summary>
+    // A door: the listeners are held by the running host's GameEvents, not here.
     public static event Action<bool>? OnLightToggle
     {
         add => GameEvents.Now.LightToggled += value;

@@ -34,6 +34,7 @@ public sealed class SecurityCamera : Behaviour
     private bool _subscribed;
 
     /// <summary>The camera alarm, raised for every ray of a camera's cone that sees the arm.</summary>
+    // A door: the listeners are held by the running host's GameEvents, not here.
     public static event Action? OnCameraDetection
     {
         add => GameEvents.Now.CameraDetection += value;

@@ -53,6 +53,7 @@ public sealed class ShockBoss : Behaviour
     private SequenceHandle? _shock;
 
     /// <summary>One call per shock dealt.</summary>
+    // A door: the listeners are held by the running host's GameEvents, not here.
     public static event Action? onBossShock
     {
         add => GameEvents.Now.BossShocked += value;

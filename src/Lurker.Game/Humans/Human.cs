@@ -34,6 +34,7 @@ public sealed class Human : Behaviour
     private bool _watchingCameras;
 
     /// <summary>Raised by the light system with the factor every seeing human's vision range is multiplied by.</summary>
+    // A door: the listeners are held by the running host's GameEvents, not here.
     public static event Action<float>? OnLightToggle
     {
         add => GameEvents.Now.SightScaled += value;
