@@ -6,7 +6,9 @@ namespace Lurker.Platform.Core;
 /// </summary>
 public sealed class RecentLogSink : ILogSink
 {
-    private const int InitialLineLength = 160;
+    // Room for the longest lines play writes (an analytics record is about 250), so a ring installed while
+    // a game already runs does not grow its slots one by one under that game's frames.
+    private const int InitialLineLength = 512;
     private readonly object _gate = new();
     private readonly char[][] _lines;
     private readonly int[] _lengths;
